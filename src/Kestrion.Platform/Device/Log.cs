@@ -1,0 +1,125 @@
+namespace Kestrion.Platform.Device;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}
+
+public readonly record struct LogLine(LogLevel Level, string Text);
+
+/// <summary>
+/// The runtime's log: three levels, safe to call from any thread. Lines go to every attached sink
+/// (stderr and the log file on the desktop) and are kept in memory so tests can read them.
+/// </summary>
+public sealed class Log
+{
+    private readonly object gate = new();
+    private readonly List<LogLine> lines = new();
+    private readonly List<Action<LogLine>> sinks = new();
+    private readonly HashSet<string> onceKeys = new(StringComparer.Ordinal);
+
+    /// <summary>How many lines are kept in memory; older ones are dropped first.</summary>
+    public int Capacity { get; set; } = 10_000;
+
+    public void Info(string text) => Write(LogLevel.Information, text);
+
+    public void Warn(string text) => Write(LogLevel.Warning, text);
+
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Writes a line only the first time this key is seen, so a fault met every frame is reported once.</summary>
+    public void Once(string key, LogLevel level, string text)
+    {
+        lock (gate)
+        {
+            if (!onceKeys.Add(key))
+                return;
+        }
+
+        Write(level, text);
+    }
+
+    public void Write(LogLevel level, string text)
+    {
+        var line = new LogLine(level, text);
+        Action<LogLine>[] targets;
+        lock (gate)
+        {
+            if (lines.Count >= Capacity)
+                lines.RemoveRange(0, lines.Count - Capacity + 1);
+            lines.Add(line);
+            targets = sinks.Count == 0 ? Array.Empty<Action<LogLine>>() : sinks.ToArray();
+        }
+
+        foreach (var sink in targets)
+        {
+            try
+            {
+                sink(line);
+            }
+            catch (IOException)
+            {
+                // A sink that cannot write (a full disk, a closed stream) must not take the game down.
+            }
+        }
+    }
+
+    public void AddSink(Action<LogLine> sink)
+    {
+        lock (gate)
+            sinks.Add(sink);
+    }
+
+    public IReadOnlyList<LogLine> Lines
+    {
+        get
+        {
+            lock (gate)
+                return lines.ToArray();
+        }
+    }
+
+    public bool Contains(string fragment, LogLevel? level = null)
+    {
+        lock (gate)
+        {
+            foreach (var line in lines)
+            {
+                if ((level == null || line.Level == level) && line.Text.Contains(fragment, StringComparison.Ordinal))
+                    return true;
+            }
+        }
+
+        return false;
+    }
+
+    public int Count(string fragment)
+    {
+        var n = 0;
+        lock (gate)
+        {
+            foreach (var line in lines)
+            {
+                if (line.Text.Contains(fragment, StringComparison.Ordinal))
+                    n++;
+            }
+        }
+
+        return n;
+    }
+
+    public void Clear()
+    {
+        lock (gate)
+            lines.Clear();
+    }
+
+    public static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "warning",
+        LogLevel.Error => "error",
+        _ => "info",
+    };
+}

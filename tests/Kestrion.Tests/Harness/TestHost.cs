@@ -1,0 +1,84 @@
+using Kestrion.Platform.Core;
+using Kestrion.Platform.Device;
+using Kestrion.Platform.Storage;
+
+namespace Kestrion.Tests.Harness;
+
+/// <summary>
+/// A headless runtime for tests: null renderer and audio, a fixed frame step, a store in memory (or on a temporary
+/// directory), and the log at hand. An error in the log fails <see cref="AssertNoErrors"/> unless the test expects it.
+/// </summary>
+public sealed class TestHost : IDisposable
+{
+    public TestHost(float frameStep = 1f / 60f, int seed = 1, SavedStore? store = null, int width = 1280, int height = 720)
+    {
+        FrameStep = frameStep;
+        Log = new Log();
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = seed,
+            Log = Log,
+            Store = store,
+            ScreenWidth = width,
+            ScreenHeight = height,
+        });
+    }
+
+    public Runtime Runtime { get; }
+
+    public Log Log { get; }
+
+    public float FrameStep { get; set; }
+
+    public Clock Clock => Runtime.Clock;
+
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+            Runtime.Frame(FrameStep);
+    }
+
+    /// <summary>Runs whole frames until at least this much real time has passed.</summary>
+    public void RunSeconds(double seconds)
+    {
+        var end = Runtime.Clock.RealTime + seconds - 1e-9;
+        while (Runtime.Clock.RealTime < end)
+            Runtime.Frame(FrameStep);
+    }
+
+    /// <summary>Runs frames until the condition holds; fails the test if it has not within <paramref name="maxFrames"/>.</summary>
+    public int RunUntil(Func<bool> condition, int maxFrames = 6000, string? what = null)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return i;
+            Runtime.Frame(FrameStep);
+        }
+
+        if (condition())
+            return maxFrames;
+        Assert.Fail($"condition {what ?? "(unnamed)"} not met within {maxFrames} frames");
+        return maxFrames;
+    }
+
+    public SceneObject Create(string name) => Runtime.CreateObject(name);
+
+    /// <summary>Registers a scene by name (outside the build list) and loads it now.</summary>
+    public void LoadScene(string name, Action<Runtime> build)
+    {
+        Runtime.Scenes.Register(name, null, build);
+        Runtime.Scenes.LoadNow(name);
+    }
+
+    public void AssertNoErrors()
+    {
+        foreach (var line in Log.Lines)
+        {
+            if (line.Level == LogLevel.Error)
+                Assert.Fail("unexpected error in the log: " + line.Text);
+        }
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}

@@ -8,7 +8,7 @@ namespace Kestrion.Tests.Harness;
 /// A headless runtime for tests: null renderer and audio, a fixed frame step, a store in memory (or on a temporary
 /// directory), and the log at hand. An error in the log fails <see cref="AssertNoErrors"/> unless the test expects it.
 /// </summary>
-public sealed class TestHost : IDisposable
+public sealed partial class TestHost : IDisposable
 {
     public TestHost(float frameStep = 1f / 60f, int seed = 1, SavedStore? store = null, int width = 1280, int height = 720)
     {

@@ -8,7 +8,7 @@ namespace Kestrion.Platform.Storage;
 /// </summary>
 internal sealed class ProgressDatabase : IDisposable
 {
-    private const int sqliteIoError = 10;
+    private const int SqliteIoError = 10;
 
     private readonly SqliteConnection connection;
     private readonly SqliteCommand begin;
@@ -104,7 +104,7 @@ internal sealed class ProgressDatabase : IDisposable
             foreach (var (key, value) in rows)
             {
                 if (fail != null && fail(key))
-                    throw new SqliteException($"injected write failure for \"{key}\"", sqliteIoError);
+                    throw new SqliteException($"injected write failure for \"{key}\"", SqliteIoError);
                 keyParameter.Value = key;
                 valueParameter.Value = value;
                 upsert.ExecuteNonQuery();

@@ -12,7 +12,7 @@ internal static class ProgressFileOpener
 {
     public const string FileName = "progress.db";
 
-    private static readonly string[] companions = ["-wal", "-shm"];
+    private static readonly string[] Companions = ["-wal", "-shm"];
 
     /// <summary>Returns the open file, or null when progress can only be kept in memory (the reason is logged).</summary>
     public static ProgressDatabase? Open(string directory, Log log, int busyTimeoutSeconds, Dictionary<string, int> values)
@@ -76,7 +76,7 @@ internal static class ProgressFileOpener
         }
     }
 
-    /// <summary>Renames the file, then its WAL and shared-memory companions, to one timestamped name.</summary>
+    /// <summary>Renames the file, then its WAL and shared-memory Companions, to one timestamped name.</summary>
     private static string SetAside(string path)
     {
         // The stamp says when the damage was found, in the player's files; it is not game time, so the
@@ -89,7 +89,7 @@ internal static class ProgressFileOpener
             aside = $"{path}.corrupt-{stamp}-{n}";
 
         File.Move(path, aside);
-        foreach (var suffix in companions)
+        foreach (var suffix in Companions)
         {
             if (File.Exists(path + suffix))
                 File.Move(path + suffix, aside + suffix);

@@ -14,7 +14,7 @@ namespace Kestrion.Platform.Storage;
 /// </summary>
 public sealed class SavedStore : IDisposable
 {
-    private const int defaultBusyTimeoutSeconds = 1;
+    private const int DefaultBusyTimeoutSeconds = 1;
 
     private readonly Lock gate = new();
     private readonly Log log;
@@ -35,7 +35,7 @@ public sealed class SavedStore : IDisposable
     /// that cannot be written gives a store in memory and a warning.
     /// </summary>
     public SavedStore(string dataDirectory, Log log)
-        : this(dataDirectory, log, defaultBusyTimeoutSeconds)
+        : this(dataDirectory, log, DefaultBusyTimeoutSeconds)
     {
     }
 

@@ -1,0 +1,106 @@
+using System.Globalization;
+using Kestrion.Platform.Device;
+using Microsoft.Data.Sqlite;
+
+namespace Kestrion.Platform.Storage;
+
+/// <summary>
+/// The rules for what the store finds at open. A damaged file is set aside and a new one started; a place that
+/// cannot be written leaves the store in memory. Nothing here throws: every outcome is logged.
+/// </summary>
+internal static class ProgressFileOpener
+{
+    public const string FileName = "progress.db";
+
+    private static readonly string[] Companions = ["-wal", "-shm"];
+
+    /// <summary>Returns the open file, or null when progress can only be kept in memory (the reason is logged).</summary>
+    public static ProgressDatabase? Open(string directory, Log log, int busyTimeoutSeconds, Dictionary<string, int> values)
+    {
+        string path;
+        try
+        {
+            if (File.Exists(directory))
+                return NotSaved(log, $"the data directory {directory} is a file");
+            Directory.CreateDirectory(directory);
+            path = System.IO.Path.Combine(directory, FileName);
+            if (Directory.Exists(path))
+                return NotSaved(log, $"the progress file {path} is a directory");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return NotSaved(log, $"the data directory {directory} cannot be used ({e.Message})");
+        }
+
+        var hadData = File.Exists(path) && new FileInfo(path).Length > 0;
+        var problems = new List<string>();
+        for (var attempt = 0; ; attempt++)
+        {
+            values.Clear();
+            problems.Clear();
+            try
+            {
+                var database = ProgressDatabase.Open(path, busyTimeoutSeconds, values, problems);
+                foreach (var problem in problems)
+                    log.Warn($"progress: {problem} ({path})");
+                if (database.CreatedTable && hadData)
+                    log.Warn($"progress: {path} had no progress table; an empty one was created");
+                else if (database.CreatedTable)
+                    log.Info($"progress: started a new progress file at {path}");
+                return database;
+            }
+            catch (UnusableProgressFileException e) when (attempt == 0)
+            {
+                string aside;
+                try
+                {
+                    aside = SetAside(path);
+                }
+                catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+                {
+                    log.Error($"progress: {path} is damaged ({e.Message}) and could not be moved aside ({moveError.Message})");
+                    return NotSaved(log, "the damaged progress file is left as it was");
+                }
+
+                log.Error($"progress: {path} is damaged ({e.Message}); it was moved to {aside} and play starts from defaults");
+                hadData = false;
+            }
+            catch (UnusableProgressFileException e)
+            {
+                return NotSaved(log, $"a new progress file at {path} could not be made ({e.Message})");
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                return NotSaved(log, $"the progress file {path} cannot be opened for writing ({e.Message})");
+            }
+        }
+    }
+
+    /// <summary>Renames the file, then its WAL and shared-memory Companions, to one timestamped name.</summary>
+    private static string SetAside(string path)
+    {
+        // The stamp says when the damage was found, in the player's files; it is not game time, so the
+        // system clock is the right one here and the only place the store reads it.
+#pragma warning disable RS0030
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
+        var aside = $"{path}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(aside) || File.Exists(aside + "-wal"); n++)
+            aside = $"{path}.corrupt-{stamp}-{n}";
+
+        File.Move(path, aside);
+        foreach (var suffix in Companions)
+        {
+            if (File.Exists(path + suffix))
+                File.Move(path + suffix, aside + suffix);
+        }
+
+        return aside;
+    }
+
+    private static ProgressDatabase? NotSaved(Log log, string reason)
+    {
+        log.Warn(SavedStore.NotSavedMessage(reason));
+        return null;
+    }
+}

@@ -1,21 +1,9 @@
-using Raylib_cs;
+using Kestrion;
+using Kestrion.CommandLine;
 
-// A first honest desktop program: a window with the game's name, or a headless line with --headless.
-if (args.Contains("--headless"))
-{
-    Console.WriteLine("Kestrion: headless run, nothing to play yet");
-    return 0;
-}
-
-Raylib.InitWindow(1280, 720, "Kestrion");
-Raylib.SetTargetFPS(60);
-while (!Raylib.WindowShouldClose())
-{
-    Raylib.BeginDrawing();
-    Raylib.ClearBackground(new Color(40, 60, 90, 255));
-    Raylib.DrawText("KESTRION", 480, 330, 60, Color.RayWhite);
-    Raylib.EndDrawing();
-}
-
-Raylib.CloseWindow();
-return 0;
+var handlers = new CommandHandlers(
+    Play: PlaceholderGame.Run,
+    ReadProgress: SavedDataReaders.Progress,
+    ReadEvents: SavedDataReaders.Events);
+var commandLine = new KestrionCommandLine(handlers, Environment.GetEnvironmentVariable, TimeProvider.System);
+return commandLine.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,7 @@
+namespace Kestrion.Scripting;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+}

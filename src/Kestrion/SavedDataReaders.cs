@@ -1,15 +1,31 @@
+using Kestrion.Platform.Device;
+using Kestrion.Platform.Storage;
+
 namespace Kestrion;
 
-/// <summary>
-/// Where <c>kestrion progress</c> and <c>kestrion events</c> read from. The saved store on disk and the analytics
-/// table are not part of this program yet, so both say so (exit 1 with a logged reason) rather than print an empty list
-/// that would look like lost progress.
-/// </summary>
+/// <summary>Where <c>kestrion progress</c> and <c>kestrion events</c> read from.</summary>
 internal static class SavedDataReaders
 {
-    public static IEnumerable<(string Key, int Value)> Progress(string dataDir) =>
-        throw new NotSupportedException($"reading saved progress from {dataDir} is not wired into this build yet");
+    // The store's own file name; the store keeps it internal, and a test reads back through the store to keep the two equal.
+    private const string ProgressFileName = "progress.db";
 
+    /// <summary>
+    /// The saved keys and values. With no progress file there is nothing to list, and none is created: looking must not
+    /// leave a file behind. What the store reports on opening (a damaged file set aside) goes to stderr.
+    /// </summary>
+    public static IEnumerable<(string Key, int Value)> Progress(string dataDir) => Progress(dataDir, Console.Error);
+
+    internal static IReadOnlyList<(string Key, int Value)> Progress(string dataDir, TextWriter notices)
+    {
+        if (!File.Exists(Path.Combine(dataDir, ProgressFileName)))
+            return [];
+        var log = new Log();
+        log.AddSink(line => notices.WriteLine($"{Log.Prefix(line.Level)}: {line.Text}"));
+        using var store = new SavedStore(dataDir, log);
+        return store.Snapshot();
+    }
+
+    /// <summary>Analytics events are not stored yet; saying so beats an empty list that looks like lost data.</summary>
     public static IEnumerable<string> Events(string dataDir) =>
         throw new NotSupportedException($"reading analytics events from {dataDir} is not wired into this build yet");
 }

@@ -194,6 +194,7 @@ public sealed partial class Runtime : IDisposable
         if (disposed)
             return;
         TearDownAll();
+        Audio.Shutdown();
         disposed = true;
         while (posted.TryDequeue(out _))
         {

@@ -53,9 +53,11 @@ public sealed partial class Ocean : Component
     private const int MinGridCells = 2;
     private const int MaxGridCells = 512;
 
-    private readonly WaveSet waves = new();
-    private readonly SurfaceGrid grid = new();
+    // Derived state, made again at creation so that a copied ocean never shares its surface with the original.
+    private WaveSet waves = new();
+    private SurfaceGrid grid = new();
     private SeaMode mode = SeaMode.Wind;
+    private TestWave testWave;
     private long sampledFrame = -1;
     private bool stale = true;
     private bool forcedNotReady;
@@ -63,6 +65,8 @@ public sealed partial class Ocean : Component
     private bool warnedNotANumber;
     private bool warnedCoarseGrid;
     private bool warnedSettings;
+
+    private readonly record struct TestWave(float Amplitude, float Wavelength, Vector2 Direction, float Speed);
 
     private enum SeaMode
     {
@@ -87,6 +91,15 @@ public sealed partial class Ocean : Component
 
     protected internal override void OnCreate()
     {
+        waves = new WaveSet();
+        grid = new SurfaceGrid();
+        sampledFrame = -1;
+        stale = true;
+        placedLevel = float.NaN;
+        hasLast = false;
+        hasLastAccurate = false;
+        Ready[0] = 0;
+
         if (Instance != null && !Instance.IsDestroyed && !ReferenceEquals(Instance, this))
             Runtime.Log.Warn($"{Name}: a second ocean in the scene; {Instance.Name} stays the one floating bodies use");
         else
@@ -115,7 +128,6 @@ public sealed partial class Ocean : Component
     {
         Level = height;
         mode = SeaMode.Flat;
-        waves.SetFlat();
         stale = true;
     }
 
@@ -132,7 +144,7 @@ public sealed partial class Ocean : Component
         }
 
         mode = SeaMode.SingleWave;
-        waves.SetSingle(amplitude, wavelength, direction, speed);
+        testWave = new TestWave(amplitude, wavelength, direction, speed);
         stale = true;
     }
 
@@ -160,8 +172,19 @@ public sealed partial class Ocean : Component
         stale = false;
 
         SanitiseSettings();
-        if (mode == SeaMode.Wind)
-            waves.SetFromWind(Wind, Amplitude, Wavelength);
+        switch (mode)
+        {
+            case SeaMode.Flat:
+                waves.SetFlat();
+                break;
+            case SeaMode.SingleWave:
+                waves.SetSingle(testWave.Amplitude, testWave.Wavelength, testWave.Direction, testWave.Speed);
+                break;
+            default:
+                waves.SetFromWind(Wind, Amplitude, Wavelength);
+                break;
+        }
+
         SurfaceTime = Clock.Time;
         waves.SetTime(SurfaceTime);
 

@@ -291,6 +291,46 @@ public sealed class OceanTests : IDisposable
     }
 
     [Fact]
+    public void Each_scene_brings_its_own_ocean_and_the_old_one_gives_way_quietly()
+    {
+        Ocean? first = null;
+        Ocean? second = null;
+        host.LoadScene("sea one", rt => first = rt.CreateObject("Ocean").AddComponent<Ocean>());
+        Assert.Same(first, Ocean.Instance);
+        Assert.Equal("water", first!.Sea!.Tag);
+        host.RunFrames(1);
+
+        host.LoadScene("sea two", rt => second = rt.CreateObject("Ocean").AddComponent<Ocean>());
+        Assert.True(first.IsDestroyed);
+        Assert.Same(second, Ocean.Instance);
+        Assert.False(host.Log.Contains("a second ocean"));
+        host.LoadScene("dry land", rt => rt.CreateObject("Ground"));
+        Assert.Null(Ocean.Instance);
+    }
+
+    [Fact]
+    public void A_copied_ocean_has_a_surface_and_a_sea_object_of_its_own()
+    {
+        var ocean = MakeOcean();
+        ocean.SetSingleWave(0.5f, 40f, Vector2.UnitX, 5f);
+        host.RunFrames(50);
+        var before = ocean.HeightAtAccurate(15f, 0f);
+
+        var copyObject = host.Runtime.Spawn(ocean.SceneObject, new Vector3(0f, 0f, 0f), System.Numerics.Quaternion.Identity);
+        var copy = copyObject.GetComponent<Ocean>()!;
+        copy.SetSingleWave(2f, 40f, Vector2.UnitX, 5f);
+        host.RunFrames(1);
+
+        Assert.Same(ocean, Ocean.Instance);
+        Assert.Single(copyObject.Children, c => c.Name == "Sea");
+        Assert.Same(copyObject.FindChild("Sea"), copy.Sea);
+        Assert.NotSame(ocean.Sea, copy.Sea);
+        Assert.Equal(2f, copy.HeightAtAccurate(15.1f, 0f), 1);
+        Assert.Equal(before, ocean.HeightAtAccurate(15.1f, 0f), 1);
+        Assert.InRange(ocean.HeightAt(15.1f, 0f), 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void A_new_runtime_starts_with_no_ocean_and_an_old_one_ending_leaves_the_new_instance_alone()
     {
         var first = MakeOcean();

@@ -1,0 +1,166 @@
+using System.Numerics;
+
+namespace Kestrion.Platform.Kits.Ocean;
+
+// The lookups floating bodies make. Each answers for SurfaceTime; a point that is not a number gets the mean
+// level (or no displacement) and one warning.
+public sealed partial class Ocean
+{
+    // Enough to place a point to within a millimetre for any sea gentle enough not to fold over on itself.
+    private const int DisplacedHeightIterations = 4;
+
+    private float lastX;
+    private float lastZ;
+    private bool hasLast;
+    private float lastAccurateX;
+    private float lastAccurateZ;
+    private bool hasLastAccurate;
+
+    /// <summary>Water height at rest point (x, z), blended from this frame's grid.</summary>
+    public float HeightAt(float x, float z)
+    {
+        if (!IsUsable(x, z))
+            return Level;
+        RefreshForLookup();
+        RememberCell(x, z);
+        return Level + (grid.TryHeight(x, z, out var h) ? h : waves.Height(x, z));
+    }
+
+    /// <summary>Water height at rest point (x, z), summed exactly.</summary>
+    public float HeightAtAccurate(float x, float z)
+    {
+        if (!IsUsable(x, z))
+            return Level;
+        RefreshForLookup();
+        RememberAccurateCell(x, z);
+        return Level + waves.Height(x, z);
+    }
+
+    /// <summary>
+    /// How far along world x the surface at (x, z) has moved from its rest point, from this frame's grid.
+    /// Callers subtract it from x to find the rest point whose water is now above x. 0 while <see cref="Choppiness"/> is 0 or less.
+    /// </summary>
+    public float DisplacementAt(float x, float z)
+    {
+        if (!IsUsable(x, z))
+            return 0f;
+        RefreshForLookup();
+        RememberCell(x, z);
+        return StandardDisplacement(x, z);
+    }
+
+    /// <summary>The same as <see cref="DisplacementAt"/>, summed exactly.</summary>
+    public float DisplacementAtAccurate(float x, float z)
+    {
+        if (!IsUsable(x, z))
+            return 0f;
+        RefreshForLookup();
+        RememberAccurateCell(x, z);
+        return AccurateDisplacement(x, z);
+    }
+
+    /// <summary>
+    /// Height of the water that is now above world point (x, z), sideways motion included: the rest point x0 with
+    /// x0 + displacement(x0) = x is found, and its height returned. Summed exactly.
+    /// </summary>
+    public float DisplacedHeightAtAccurate(float x, float z)
+    {
+        if (!IsUsable(x, z))
+            return Level;
+        RefreshForLookup();
+        var restX = x;
+        for (var i = 0; i < DisplacedHeightIterations; i++)
+            restX = x - AccurateDisplacement(restX, z);
+        RememberAccurateCell(restX, z);
+        return Level + waves.Height(restX, z);
+    }
+
+    /// <summary>The displacement where the latest standard lookup was made, without a lookup of its own; 0 before any.</summary>
+    public float LastCellDisplacement
+    {
+        get
+        {
+            if (!hasLast)
+                return 0f;
+            RefreshForLookup();
+            return StandardDisplacement(lastX, lastZ);
+        }
+    }
+
+    /// <summary>The displacement where the latest accurate lookup was made, without a lookup of its own; 0 before any.</summary>
+    public float LastCellDisplacementAccurate
+    {
+        get
+        {
+            if (!hasLastAccurate)
+                return 0f;
+            RefreshForLookup();
+            return AccurateDisplacement(lastAccurateX, lastAccurateZ);
+        }
+    }
+
+    /// <summary>Standard heights at many points at once (for a water-surface mesh); fills as many as all three spans hold.</summary>
+    public void FillHeights(ReadOnlySpan<float> xs, ReadOnlySpan<float> zs, Span<float> heights)
+    {
+        var n = Math.Min(xs.Length, Math.Min(zs.Length, heights.Length));
+        RefreshForLookup();
+        for (var i = 0; i < n; i++)
+        {
+            var x = xs[i];
+            var z = zs[i];
+            if (!IsUsable(x, z))
+                heights[i] = Level;
+            else
+                heights[i] = Level + (grid.TryHeight(x, z, out var h) ? h : waves.Height(x, z));
+        }
+    }
+
+    /// <summary>World x and z of the grid's first sample; samples follow every <see cref="GridSpacing"/> along +x and +z.</summary>
+    public Vector2 GridOrigin => new(grid.OriginX, grid.OriginZ);
+
+    public float GridSpacing => grid.CellSize;
+
+    public int GridSamplesPerSide => grid.SamplesPerSide;
+
+    /// <summary>Water height of the grid sample at column i (along x), row j (along z), as this frame sampled it.</summary>
+    public float GridHeight(int i, int j) => Level + grid.HeightSample(i, j);
+
+    /// <summary>Sideways displacement of the grid sample at column i, row j.</summary>
+    public float GridDisplacement(int i, int j) => Choppiness > 0f ? Choppiness * grid.DisplacementSample(i, j) : 0f;
+
+    private float StandardDisplacement(float x, float z)
+    {
+        if (Choppiness <= 0f)
+            return 0f;
+        return Choppiness * (grid.TryDisplacement(x, z, out var d) ? d : waves.Displacement(x, z));
+    }
+
+    private float AccurateDisplacement(float x, float z) => Choppiness > 0f ? Choppiness * waves.Displacement(x, z) : 0f;
+
+    private void RememberCell(float x, float z)
+    {
+        lastX = x;
+        lastZ = z;
+        hasLast = true;
+    }
+
+    private void RememberAccurateCell(float x, float z)
+    {
+        lastAccurateX = x;
+        lastAccurateZ = z;
+        hasLastAccurate = true;
+    }
+
+    private bool IsUsable(float x, float z)
+    {
+        if (float.IsFinite(x) && float.IsFinite(z))
+            return true;
+        if (!warnedNotANumber)
+        {
+            warnedNotANumber = true;
+            Runtime.Log.Warn($"{Name}: the sea was asked about a point that is not a number; it answered the mean level");
+        }
+
+        return false;
+    }
+}

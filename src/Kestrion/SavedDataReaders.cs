@@ -1,4 +1,5 @@
 using Kestrion.Platform.Device;
+using Kestrion.Platform.Kits.Analytics;
 using Kestrion.Platform.Storage;
 
 namespace Kestrion;
@@ -25,7 +26,15 @@ internal static class SavedDataReaders
         return store.Snapshot();
     }
 
-    /// <summary>Analytics events are not stored yet; saying so beats an empty list that looks like lost data.</summary>
-    public static IEnumerable<string> Events(string dataDir) =>
-        throw new NotSupportedException($"reading analytics events from {dataDir} is not wired into this build yet");
+    /// <summary>Stored analytics events, oldest first, one line each: time and name.</summary>
+    public static IEnumerable<string> Events(string dataDir)
+    {
+        var log = new Log();
+        log.AddSink(line => Console.Error.WriteLine($"{Log.Prefix(line.Level)}: {line.Text}"));
+        var events = AnalyticsKit.ReadEvents(Path.Combine(dataDir, AnalyticsKit.DatabaseFileName), log);
+        var lines = new List<string>(events.Count);
+        foreach (var e in events)
+            lines.Add($"{e.Time} {e.Name}");
+        return lines;
+    }
 }

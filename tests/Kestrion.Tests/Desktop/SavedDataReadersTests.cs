@@ -1,4 +1,5 @@
 using Kestrion.Platform.Device;
+using Kestrion.Platform.Kits.Analytics;
 using Kestrion.Platform.Storage;
 
 namespace Kestrion.Tests.Desktop;
@@ -31,5 +32,20 @@ public sealed class SavedDataReadersTests : IDisposable
         Assert.Empty(Kestrion.SavedDataReaders.Progress(empty, new StringWriter()));
 
         Assert.False(Directory.Exists(empty));
+    }
+
+    [Fact]
+    public void Events_lists_what_analytics_stored_oldest_first()
+    {
+        var kit = AnalyticsKit.ForDataDirectory(dir, new Log());
+        kit.LogEvent("game_started");
+        kit.LogEvent("level_0_started");
+
+        var lines = Kestrion.SavedDataReaders.Events(dir).ToList();
+
+        Assert.Equal(2, lines.Count);
+        Assert.EndsWith(" game_started", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith(" level_0_started", lines[1], StringComparison.Ordinal);
+        Assert.Empty(Kestrion.SavedDataReaders.Events(Path.Combine(dir, "none")));
     }
 }

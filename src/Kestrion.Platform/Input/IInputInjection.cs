@@ -41,7 +41,7 @@ public interface IInputInjection
 
     void ReleaseButton(string name);
 
-    /// <summary>A finger on a touch screen, in window pixels from the top-left. Ids 0, 10–39 and 40 up are the virtual fingers'.</summary>
+    /// <summary>A finger on a touch screen, in window pixels from the top-left. Ids 0, 10–39 and 40–47 belong to the virtual fingers (see VirtualFingers).</summary>
     void TouchDown(int finger, Vector2 position);
 
     void TouchMove(int finger, Vector2 position);

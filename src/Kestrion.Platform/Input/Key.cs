@@ -13,7 +13,7 @@ public enum Key
     Up, Down, Left, Right,
     LeftShift, RightShift, LeftCtrl, RightCtrl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    Minus, Equals, Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Grave,
+    Minus, Equal, Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Grave,
 }
 
 public static class Keys
@@ -25,6 +25,39 @@ public static class Keys
     public static readonly IReadOnlyList<Key> All = AllKeys();
 
     public static bool IsValid(Key key) => key > Key.None && (int)key < Count;
+
+    /// <summary>A key by its name, in any case; a single digit names the digit key ("7" is <see cref="Key.Digit7"/>).</summary>
+    public static bool TryParse(string? name, out Key key)
+    {
+        key = Key.None;
+        if (string.IsNullOrEmpty(name))
+            return false;
+        if (name.Length == 1 && name[0] >= '0' && name[0] <= '9')
+        {
+            key = Key.Digit0 + (name[0] - '0');
+            return true;
+        }
+
+        // Only a plain name: Enum.TryParse also takes numbers and comma-joined lists.
+        if (!char.IsAsciiLetter(name[0]) || !IsPlainName(name) || !Enum.TryParse(name, ignoreCase: true, out key) || !IsValid(key))
+        {
+            key = Key.None;
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool IsPlainName(string name)
+    {
+        foreach (var c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c))
+                return false;
+        }
+
+        return true;
+    }
 
     private static int HighestCode()
     {

@@ -157,3 +157,31 @@ public class KeyTests
         + (input.GetKey(Key.W) ? 1 : 0) + (input.GetKeyDown(Key.R) ? 1 : 0) + (input.GetButton("Fire1") ? 1 : 0)
         + (input.BackPressed ? 1 : 0) + input.Acceleration.Z + (input.IsHandheld ? 1 : 0);
 }
+
+public class KeyNameTests
+{
+    [Theory]
+    [InlineData("W", Key.W)]
+    [InlineData("leftctrl", Key.LeftCtrl)]
+    [InlineData("7", Key.Digit7)]
+    [InlineData("F12", Key.F12)]
+    [InlineData("Equal", Key.Equal)]
+    [InlineData("", Key.None)]
+    [InlineData("None", Key.None)]
+    [InlineData("12", Key.None)] // a number is not a key code
+    [InlineData("-1", Key.None)]
+    [InlineData("Enter, W", Key.None)]
+    [InlineData("Joystick", Key.None)]
+    public void Keys_are_found_by_name(string name, Key expected)
+    {
+        Assert.Equal(expected != Key.None, Keys.TryParse(name, out var key));
+        Assert.Equal(expected, key);
+    }
+
+    [Fact]
+    public void Every_key_a_script_may_press_is_a_key_input_knows()
+    {
+        foreach (var name in Kestrion.Scripting.ScriptKeys.All)
+            Assert.True(Keys.TryParse(name, out _), $"script key \"{name}\" has no input key");
+    }
+}

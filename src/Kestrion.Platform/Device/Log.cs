@@ -72,6 +72,18 @@ public sealed class Log
             sinks.Add(sink);
     }
 
+    public bool RemoveSink(Action<LogLine> sink)
+    {
+        lock (gate)
+            return sinks.Remove(sink);
+    }
+
+    /// <summary>Appends every later line to a file, level first ("warning: ..."). Dispose the result to close it.</summary>
+    public LogTextSink AttachFile(string path) => LogTextSink.ToFile(this, path);
+
+    /// <summary>Writes every later line to stderr, level first.</summary>
+    public LogTextSink AttachStderr() => LogTextSink.ToStderr(this);
+
     public IReadOnlyList<LogLine> Lines
     {
         get

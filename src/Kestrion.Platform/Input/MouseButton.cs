@@ -1,0 +1,8 @@
+namespace Kestrion.Platform.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -14,7 +14,7 @@ internal sealed class AdKitCore
         Runtime = runtime;
         Simulation = simulation ?? new AdSimulation();
         KitName = kitName;
-        Screen = new AdScreen();
+        Screen = new AdScreen(() => IsEnded);
         AdvertText = "Advert — " + networkName;
         TestAdvertText = "Test advert — " + networkName;
     }

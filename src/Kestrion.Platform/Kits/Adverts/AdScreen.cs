@@ -14,6 +14,12 @@ public sealed class AdScreen
     private readonly List<AdPanelEntry> entries = new();
     private readonly List<AdPanel> panels = new();
     private readonly List<AdPanelEntry> countedOut = new();
+    private readonly Func<bool> kitEnded;
+
+    internal AdScreen(Func<bool> kitEnded)
+    {
+        this.kitEnded = kitEnded;
+    }
 
     /// <summary>The adverts visible at the last <see cref="Update"/>, bottom first; read on the main thread.</summary>
     public IReadOnlyList<AdPanel> Panels => panels;
@@ -31,6 +37,9 @@ public sealed class AdScreen
     /// <summary>Moves the adverts on to this real time: the close button after two seconds, the video's countdown.</summary>
     public void Update(double realTime)
     {
+        // The runtime that asked may have ended without the kit hearing of it: its adverts go with it.
+        if (kitEnded())
+            Clear();
         lock (gate)
         {
             for (var i = 0; i < entries.Count; i++)
@@ -77,6 +86,12 @@ public sealed class AdScreen
     /// </summary>
     public bool Click(Vector2 referencePoint)
     {
+        if (kitEnded())
+        {
+            Clear();
+            return false;
+        }
+
         AdPanelEntry? ending = null;
         var end = AdPanelEnd.Closed;
         AdPanelEntry? clicked = null;
@@ -117,6 +132,12 @@ public sealed class AdScreen
     /// <summary>Enter presses the close (or skip) button of the full-screen advert on top, if it shows one.</summary>
     public bool PressEnter()
     {
+        if (kitEnded())
+        {
+            Clear();
+            return false;
+        }
+
         AdPanelEntry? ending = null;
         var end = AdPanelEnd.Closed;
         lock (gate)

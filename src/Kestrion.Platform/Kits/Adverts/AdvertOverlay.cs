@@ -5,11 +5,44 @@ namespace Kestrion.Platform.Kits.Adverts;
 
 /// <summary>
 /// Keeps the networks' screens moving on real time every frame, also while the game clock stands still, and
-/// hands them the player's clicks and Enter. Escape is never taken: it stays the game's back key.
+/// hands them the player's clicks and Enter. Escape is never taken: it stays the game's back key. Put it on an
+/// object that survives scene loads; the networks it makes end with it.
 /// </summary>
 public sealed class AdvertOverlay : Component
 {
     private readonly List<AdScreen> screens = new();
+    private AdKitA? networkA;
+    private AdKitB? networkB;
+
+    /// <summary>The first network, made on first use for this overlay's runtime and drawn by it.</summary>
+    public AdKitA NetworkA
+    {
+        get
+        {
+            if (networkA == null)
+            {
+                networkA = new AdKitA(Runtime);
+                Track(networkA.Screen);
+            }
+
+            return networkA;
+        }
+    }
+
+    /// <summary>The second network, made on first use for this overlay's runtime and drawn by it.</summary>
+    public AdKitB NetworkB
+    {
+        get
+        {
+            if (networkB == null)
+            {
+                networkB = new AdKitB(Runtime);
+                Track(networkB.Screen);
+            }
+
+            return networkB;
+        }
+    }
 
     /// <summary>The screens drawn, bottom first.</summary>
     public IReadOnlyList<AdScreen> Screens => screens;
@@ -82,5 +115,11 @@ public sealed class AdvertOverlay : Component
         var now = Clock.RealTime;
         for (var i = 0; i < screens.Count; i++)
             screens[i].Update(now);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        networkA?.Dispose();
+        networkB?.Dispose();
     }
 }

@@ -108,4 +108,35 @@ public class AdvertOverlayTests
         Assert.Equal(0, allocated);
         Assert.Equal(2, screen.Panels.Count);
     }
+
+    [Fact]
+    public void The_networks_an_overlay_made_are_drawn_by_it_and_end_with_its_object()
+    {
+        using var host = new TestHost();
+        var holder = host.Create("adverts");
+        holder.KeepAcrossScenes();
+        var overlay = holder.AddComponent<AdvertOverlay>();
+        var kit = overlay.NetworkA;
+        Assert.Same(kit, overlay.NetworkA);
+        Assert.Equal(new[] { kit.Screen, overlay.NetworkB.Screen }, overlay.Screens);
+        kit.Simulation.Delay = TimeSpan.FromMilliseconds(2);
+        var strip = new BannerHandle(kit, SampleIds.Banner, BannerSize.Standard, BannerSpot.Bottom);
+        strip.Request();
+        Assert.True(kit.Simulation.WaitForIdle(Patience));
+        host.RunFrames(1);
+        Assert.Single(kit.Screen.Panels);
+        kit.Simulation.HoldReports = true;
+        var reports = new AdReportRecorder();
+        reports.Watch(strip);
+
+        strip.Request();
+        host.Runtime.Destroy(holder);
+        host.RunFrames(1);
+        kit.Simulation.ReleaseReports();
+        Assert.True(kit.Simulation.WaitForIdle(Patience));
+
+        Assert.True(kit.IsDisposed);
+        Assert.Empty(reports.Entries);
+        Assert.Equal(1, kit.Simulation.Dropped);
+    }
 }

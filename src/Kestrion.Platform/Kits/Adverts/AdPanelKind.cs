@@ -1,0 +1,9 @@
+namespace Kestrion.Platform.Kits.Adverts;
+
+public enum AdPanelKind
+{
+    Banner,
+    MediumRect,
+    Interstitial,
+    RewardedVideo,
+}

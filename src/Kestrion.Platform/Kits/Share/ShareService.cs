@@ -11,12 +11,12 @@ public sealed class ShareService
 {
     public const string CopiedNote = "link copied";
 
-    private readonly IShareClipboard clipboard;
+    private readonly IClipboard clipboard;
     private readonly Clock clock;
     private readonly Log log;
     private double noteUntil = double.NegativeInfinity;
 
-    public ShareService(IShareClipboard clipboard, Clock clock, Log log)
+    public ShareService(IClipboard clipboard, Clock clock, Log log)
     {
         ArgumentNullException.ThrowIfNull(clipboard);
         ArgumentNullException.ThrowIfNull(clock);

@@ -7,7 +7,7 @@ namespace Kestrion.Tests.Platform.Kits;
 public sealed class ShareServiceTests : IDisposable
 {
     private readonly TestHost host = new(frameStep: 0.1f);
-    private readonly NullShareClipboard clipboard = new();
+    private readonly RecordingClipboard clipboard = new();
 
     public void Dispose() => host.Dispose();
 
@@ -22,7 +22,7 @@ public sealed class ShareServiceTests : IDisposable
 
         share.Share("Kestrion", "https://example.com/kestrion");
 
-        Assert.Equal(["https://example.com/kestrion"], clipboard.Copied);
+        Assert.Equal(["https://example.com/kestrion"], clipboard.History);
         Assert.True(host.Log.Contains("link copied: https://example.com/kestrion", LogLevel.Information));
         Assert.Equal("link copied", share.CurrentNote());
 
@@ -45,14 +45,16 @@ public sealed class ShareServiceTests : IDisposable
         var share = Service();
         share.Share("Kestrion", link);
 
-        Assert.Empty(clipboard.Copied);
+        Assert.Empty(clipboard.History);
         Assert.Null(share.CurrentNote());
         Assert.True(host.Log.Contains("has no link to share", LogLevel.Warning));
     }
 
-    private sealed class BrokenClipboard : IShareClipboard
+    private sealed class BrokenClipboard : IClipboard
     {
         public void SetText(string text) => throw new InvalidOperationException("clipboard unavailable");
+
+        public string GetText() => string.Empty;
     }
 
     [Fact]

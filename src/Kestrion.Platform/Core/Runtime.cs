@@ -52,6 +52,7 @@ public sealed partial class Runtime : IDisposable
         Audio = new AudioSystem(this, options.Audio ?? new NullAudioBackend());
         Interface = new InterfaceSystem(this);
         Renderer = options.Renderer ?? new NullRenderBackend();
+        RenderWorld = new RenderWorld(this);
     }
 
     public Log Log { get; }
@@ -83,6 +84,8 @@ public sealed partial class Runtime : IDisposable
     public InterfaceSystem Interface { get; }
 
     public IRenderBackend Renderer { get; }
+
+    public RenderWorld RenderWorld { get; }
 
     public bool IsDisposed => disposed;
 
@@ -130,6 +133,7 @@ public sealed partial class Runtime : IDisposable
             RunTimedDestroys();
             Routines.RunDue();
             Walk(lateHooks, Hook.LateFrame);
+            RenderWorld.Update();
             Renderer.RenderScene(this);
             Interface.BeginPass();
             Walk(interfaceHooks, Hook.Interface);

@@ -1,22 +1,331 @@
+using System.Numerics;
 using Kestrion.Platform.Core;
+using Kestrion.Platform.Device;
+using Kestrion.Platform.Rendering;
 
 namespace Kestrion.Platform.Interface;
 
-/// <summary>The interface pass: widgets and the immediate-mode Gui, drawn over the 3D view.</summary>
+/// <summary>
+/// The interface pass: authored widgets and the immediate-mode <see cref="Gui"/>, drawn over the 3D view.
+/// Presses arrive through <see cref="Pointer"/>, one call per finger event, before the frame's hooks run; a press on
+/// a Gui button or a blocking widget is reported consumed, so it does not also reach the game's touch handlers.
+/// At the end of the pass the frame's draws are in <see cref="Draws"/> (widgets first, then the Gui) and the
+/// backend is handed them.
+/// </summary>
 public sealed class InterfaceSystem
 {
+    private readonly List<Widget> widgets = new();
+    private readonly List<FingerState> fingers = new();
+    private readonly List<Release> releases = new();
+    private readonly InterfaceDrawList guiDraws = new();
+    private List<ScreenRect> guiButtons = new();
+    private List<ScreenRect> guiButtonsNext = new();
+    private long nextWidgetSequence;
+
     internal InterfaceSystem(Runtime runtime)
     {
         Runtime = runtime;
+        Gui = new Gui(this);
     }
 
     internal Runtime Runtime { get; }
 
+    internal Log Log => Runtime.Log;
+
+    public Gui Gui { get; }
+
+    /// <summary>The last frame's interface, in draw order; readable until the next pass begins.</summary>
+    public InterfaceDrawList Draws { get; } = new();
+
+    /// <summary>How text is measured to place it; the desktop hands in its font's.</summary>
+    public ITextMeasure TextMeasure { get; set; } = EstimatedTextMeasure.Instance;
+
+    /// <summary>The reference layout at the current window size.</summary>
+    public ReferenceLayout Layout => new(Runtime.Device.ScreenWidth, Runtime.Device.ScreenHeight);
+
+    /// <summary>Gui font size when a style leaves it at 0: 18 reference pixels at the window's scale, never below 10.</summary>
+    public int DefaultFontSize => Math.Max(10, (int)MathF.Round(18f * Layout.Scale));
+
+    /// <summary>Remembered decimal texts for counters (see <see cref="NumberText"/>).</summary>
+    public NumberText Numbers { get; } = new();
+
+    /// <summary>Shown widgets in draw order (the last is on top).</summary>
+    public IReadOnlyList<Widget> Widgets => widgets;
+
+    /// <summary>True while components' OnInterface run.</summary>
+    public bool InPass { get; private set; }
+
+    /// <summary>
+    /// One finger event in window pixels from the top-left. Returns whether the interface took it: a finger that went
+    /// down on a Gui button drawn in the last pass or on a blocking widget belongs to the interface until it is lifted,
+    /// and every event of it is reported taken. A button fires when its finger is lifted inside it.
+    /// </summary>
+    public bool Pointer(int finger, Vector2 position, PointerPhase phase)
+    {
+        var index = FindFinger(finger);
+        switch (phase)
+        {
+            case PointerPhase.Began:
+            {
+                if (index >= 0)
+                    Drop(index);
+                var state = new FingerState(finger, position);
+                if (OverGuiButton(position))
+                {
+                    state.ToGui = true;
+                }
+                else
+                {
+                    var hit = TopmostBlocking(position);
+                    state.Widget = hit;
+                    if (hit is UiButton button)
+                        button.HeldBy++;
+                }
+
+                fingers.Add(state);
+                return state.Taken;
+            }
+
+            case PointerPhase.Moved:
+            case PointerPhase.Stationary:
+            {
+                if (index < 0)
+                    return false;
+                var state = fingers[index];
+                state.Position = position;
+                fingers[index] = state;
+                return state.Taken;
+            }
+
+            case PointerPhase.Ended:
+            {
+                if (index < 0)
+                    return false;
+                var state = fingers[index];
+                Drop(index);
+                if (state.Widget == null && !state.Orphaned)
+                    releases.Add(new Release(state.BeganAt, position));
+                if (state.Widget is UiButton button && button.IsActiveAndEnabled && button.Visible && button.Place(Layout).Contains(position))
+                    button.Press();
+                return state.Taken;
+            }
+
+            default:
+            {
+                if (index < 0)
+                    return false;
+                var taken = fingers[index].Taken;
+                Drop(index);
+                return taken;
+            }
+        }
+    }
+
+    /// <summary>Whether a finger at this point would be taken by the interface (a Gui button or a blocking widget).</summary>
+    public bool IsOverInterface(Vector2 position) => OverGuiButton(position) || TopmostBlocking(position) != null;
+
+    /// <summary>The shown button on the object with this exact name, for scripts that click a button by name.</summary>
+    public UiButton? FindButton(string objectName)
+    {
+        for (var i = widgets.Count - 1; i >= 0; i--)
+        {
+            if (widgets[i] is UiButton b && b.SceneObject.Name == objectName)
+                return b;
+        }
+
+        return null;
+    }
+
+    internal long NextWidgetSequence() => ++nextWidgetSequence;
+
     internal void BeginPass()
     {
+        guiDraws.Clear();
+        guiButtonsNext.Clear();
+        Gui.BeginPass();
+        InPass = true;
     }
 
     internal void EndPass()
     {
+        InPass = false;
+        Draws.Clear();
+        SortWidgets();
+        var layout = Layout;
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            var w = widgets[i];
+            if (w.Visible)
+                w.Record(this, layout);
+        }
+
+        Draws.AddRange(guiDraws);
+        guiDraws.Clear();
+        (guiButtons, guiButtonsNext) = (guiButtonsNext, guiButtons);
+        releases.Clear();
+        Runtime.Renderer.RenderInterface(this);
     }
+
+    internal void Add(Widget w)
+    {
+        if (widgets.Contains(w))
+            return;
+        var at = widgets.Count;
+        while (at > 0 && DrawsAfter(widgets[at - 1], w))
+            at--;
+        widgets.Insert(at, w);
+    }
+
+    internal void Remove(Widget w)
+    {
+        if (!widgets.Remove(w))
+            return;
+        // A finger holding a hidden widget still belongs to the interface, but the widget no longer hears it.
+        for (var i = 0; i < fingers.Count; i++)
+        {
+            var state = fingers[i];
+            if (!ReferenceEquals(state.Widget, w))
+                continue;
+            state.Widget = null;
+            state.Orphaned = true;
+            fingers[i] = state;
+        }
+
+        if (w is UiButton b)
+            b.HeldBy = 0;
+    }
+
+    internal void NoteGuiButton(ScreenRect rect) => guiButtonsNext.Add(rect);
+
+    /// <summary>A finger lifted inside the rectangle since the last pass, having gone down inside it, not on a widget.</summary>
+    internal bool WasGuiClicked(ScreenRect rect)
+    {
+        for (var i = 0; i < releases.Count; i++)
+        {
+            if (rect.Contains(releases[i].BeganAt) && rect.Contains(releases[i].At))
+                return true;
+        }
+
+        return false;
+    }
+
+    internal bool IsGuiPressHeld(ScreenRect rect)
+    {
+        for (var i = 0; i < fingers.Count; i++)
+        {
+            var f = fingers[i];
+            if (f.Widget == null && !f.Orphaned && rect.Contains(f.BeganAt) && rect.Contains(f.Position))
+                return true;
+        }
+
+        return false;
+    }
+
+    internal void RecordImage(InterfaceLayer layer, ScreenRect rect, Sprite sprite, Colour colour, float fill, object? source) =>
+        Target(layer).Add(new InterfaceDraw(InterfaceDrawKind.Image, layer, rect, colour, sprite, fill, null, 0f, TextAlign.UpperLeft, default, default, source));
+
+    internal void RecordText(InterfaceLayer layer, ScreenRect rect, string text, float fontSize, TextAlign alignment, Colour colour, object? source)
+    {
+        var size = TextMeasure.Measure(text, fontSize);
+        var position = Align(rect, size, alignment);
+        Target(layer).Add(new InterfaceDraw(InterfaceDrawKind.Text, layer, rect, colour, null, 1f, text, fontSize, alignment, position, size, source));
+    }
+
+    private InterfaceDrawList Target(InterfaceLayer layer) => layer == InterfaceLayer.Gui ? guiDraws : Draws;
+
+    /// <summary>Top-left of a block of this size aligned in the rectangle; a block larger than its rectangle overhangs evenly.</summary>
+    public static Vector2 Align(ScreenRect rect, Vector2 size, TextAlign alignment)
+    {
+        var column = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var x = rect.X + (rect.Width - size.X) * column * 0.5f;
+        var y = rect.Y + (rect.Height - size.Y) * row * 0.5f;
+        return new Vector2(x, y);
+    }
+
+    private bool OverGuiButton(Vector2 position)
+    {
+        for (var i = 0; i < guiButtons.Count; i++)
+        {
+            if (guiButtons[i].Contains(position))
+                return true;
+        }
+
+        return false;
+    }
+
+    private Widget? TopmostBlocking(Vector2 position)
+    {
+        SortWidgets();
+        var layout = Layout;
+        for (var i = widgets.Count - 1; i >= 0; i--)
+        {
+            var w = widgets[i];
+            if (w.Visible && w.BlocksPresses && w.Place(layout).Contains(position))
+                return w;
+        }
+
+        return null;
+    }
+
+    private static bool DrawsAfter(Widget a, Widget b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder : a.Sequence > b.Sequence;
+
+    /// <summary>Sort orders may change at any time; an insertion sort puts a nearly sorted list right without allocating.</summary>
+    private void SortWidgets()
+    {
+        for (var i = 1; i < widgets.Count; i++)
+        {
+            var w = widgets[i];
+            var j = i;
+            while (j > 0 && DrawsAfter(widgets[j - 1], w))
+            {
+                widgets[j] = widgets[j - 1];
+                j--;
+            }
+
+            widgets[j] = w;
+        }
+    }
+
+    private int FindFinger(int finger)
+    {
+        for (var i = 0; i < fingers.Count; i++)
+        {
+            if (fingers[i].Finger == finger)
+                return i;
+        }
+
+        return -1;
+    }
+
+    private void Drop(int index)
+    {
+        if (fingers[index].Widget is UiButton b && b.HeldBy > 0)
+            b.HeldBy--;
+        fingers.RemoveAt(index);
+    }
+
+    private struct FingerState
+    {
+        public FingerState(int finger, Vector2 at)
+        {
+            Finger = finger;
+            BeganAt = at;
+            Position = at;
+        }
+
+        public int Finger;
+        public Vector2 BeganAt;
+        public Vector2 Position;
+        public Widget? Widget;
+        public bool ToGui;
+
+        /// <summary>Went down on a widget that has since been hidden: still the interface's, but no longer a Gui press.</summary>
+        public bool Orphaned;
+
+        public readonly bool Taken => ToGui || Widget != null || Orphaned;
+    }
+
+    private readonly record struct Release(Vector2 BeganAt, Vector2 At);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrion.Platform.Core;
+using Kestrion.Platform.Input;
 using Kestrion.Platform.Device;
 using Kestrion.Platform.Rendering;
 
@@ -60,12 +61,12 @@ public sealed class InterfaceSystem
     /// down on a Gui button drawn in the last pass or on a blocking widget belongs to the interface until it is lifted,
     /// and every event of it is reported taken. A button fires when its finger is lifted inside it.
     /// </summary>
-    public bool Pointer(int finger, Vector2 position, PointerPhase phase)
+    public bool Pointer(int finger, Vector2 position, TouchPhase phase)
     {
         var index = FindFinger(finger);
         switch (phase)
         {
-            case PointerPhase.Began:
+            case TouchPhase.Began:
             {
                 if (index >= 0)
                     Drop(index);
@@ -86,8 +87,8 @@ public sealed class InterfaceSystem
                 return state.Taken;
             }
 
-            case PointerPhase.Moved:
-            case PointerPhase.Stationary:
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
             {
                 if (index < 0)
                     return false;
@@ -97,7 +98,7 @@ public sealed class InterfaceSystem
                 return state.Taken;
             }
 
-            case PointerPhase.Ended:
+            case TouchPhase.Ended:
             {
                 if (index < 0)
                     return false;

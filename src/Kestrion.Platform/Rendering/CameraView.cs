@@ -12,6 +12,7 @@ public sealed class CameraView
     private static readonly Comparison<DrawItem> DrawOrder = Compare;
 
     private DrawItem[] items = new DrawItem[64];
+    private Frustum frustum;
 
     internal CameraView()
     {
@@ -42,7 +43,7 @@ public sealed class CameraView
 
     public Vector3 Up { get; private set; }
 
-    public Frustum Frustum { get; private set; }
+    public Frustum Frustum => frustum;
 
     /// <summary>World to camera space in our coordinates.</summary>
     public Matrix4x4 View { get; private set; }
@@ -83,11 +84,14 @@ public sealed class CameraView
         var rotation = o.Rotation;
         Forward = Vector3.Transform(Vector3.UnitZ, rotation);
         Up = Vector3.Transform(Vector3.UnitY, rotation);
-        Frustum = Frustum.Create(Position, rotation, FieldOfView, Aspect, Near, Far);
+        frustum = Frustum.Create(Position, rotation, FieldOfView, Aspect, Near, Far);
         View = Matrix4x4.CreateLookAtLeftHanded(Position, Position + Forward, Up);
         Projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * Maths.Deg2Rad, Aspect, Near, Far);
         Count = 0;
     }
+
+    /// <summary>Whether any part of the world box lies in this camera's view.</summary>
+    public bool Sees(in Bounds world) => frustum.Intersects(world);
 
     internal void Add(in DrawItem item)
     {

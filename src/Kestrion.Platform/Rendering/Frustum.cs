@@ -57,10 +57,10 @@ public readonly struct Frustum
     /// False only when the box lies wholly behind one plane. A box near a corner may pass while just outside,
     /// which costs a draw, never a missing object.
     /// </summary>
-    public bool Intersects(Bounds box) =>
+    public bool Intersects(in Bounds box) =>
         Reaches(near, box) && Reaches(far, box) && Reaches(left, box) && Reaches(right, box) && Reaches(top, box) && Reaches(bottom, box);
 
-    private static bool Reaches(in Plane p, Bounds box)
+    private static bool Reaches(in Plane p, in Bounds box)
     {
         var n = p.Normal;
         var reach = MathF.Abs(n.X) * box.Extents.X + MathF.Abs(n.Y) * box.Extents.Y + MathF.Abs(n.Z) * box.Extents.Z;

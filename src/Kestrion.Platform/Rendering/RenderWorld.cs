@@ -105,7 +105,7 @@ public sealed class RenderWorld
             for (var v = 0; v < views.Count; v++)
             {
                 var view = views[v];
-                if (!view.Frustum.Intersects(bounds))
+                if (!view.Sees(bounds))
                     continue;
                 r.WasVisible = true;
                 var depth = Vector3.Dot(bounds.Center - view.Position, view.Forward);

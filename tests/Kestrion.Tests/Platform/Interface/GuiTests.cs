@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrion.Platform.Core;
+using Kestrion.Platform.Input;
 using Kestrion.Platform.Interface;
 using Kestrion.Platform.Rendering;
 using Kestrion.Tests.Harness;
@@ -38,10 +39,10 @@ public class GuiTests
         host.RunFrames(1);
 
         var ui = host.Runtime.Interface;
-        ui.Pointer(0, new Vector2(downX, downY), PointerPhase.Began);
+        ui.Pointer(0, new Vector2(downX, downY), TouchPhase.Began);
         host.RunFrames(2);
-        ui.Pointer(0, new Vector2(upX, upY), PointerPhase.Moved);
-        ui.Pointer(0, new Vector2(upX, upY), PointerPhase.Ended);
+        ui.Pointer(0, new Vector2(upX, upY), TouchPhase.Moved);
+        ui.Pointer(0, new Vector2(upX, upY), TouchPhase.Ended);
         var releaseFrame = host.Clock.FrameCount + 1;
         host.RunFrames(5);
 
@@ -59,13 +60,13 @@ public class GuiTests
         host.RunFrames(1);
         var ui = host.Runtime.Interface;
 
-        Assert.True(ui.Pointer(0, BackRect.Center, PointerPhase.Began));
-        Assert.True(ui.Pointer(0, new Vector2(900, 600), PointerPhase.Moved));
-        Assert.True(ui.Pointer(0, new Vector2(900, 600), PointerPhase.Ended));
+        Assert.True(ui.Pointer(0, BackRect.Center, TouchPhase.Began));
+        Assert.True(ui.Pointer(0, new Vector2(900, 600), TouchPhase.Moved));
+        Assert.True(ui.Pointer(0, new Vector2(900, 600), TouchPhase.Ended));
 
-        Assert.False(ui.Pointer(1, new Vector2(900, 600), PointerPhase.Began));
-        Assert.False(ui.Pointer(1, BackRect.Center, PointerPhase.Moved));
-        Assert.False(ui.Pointer(1, BackRect.Center, PointerPhase.Ended));
+        Assert.False(ui.Pointer(1, new Vector2(900, 600), TouchPhase.Began));
+        Assert.False(ui.Pointer(1, BackRect.Center, TouchPhase.Moved));
+        Assert.False(ui.Pointer(1, BackRect.Center, TouchPhase.Ended));
     }
 
     [Fact]
@@ -75,9 +76,9 @@ public class GuiTests
         var button = host.Create("back").AddComponent<BackButton>();
         button.Rect = BackRect;
         host.RunFrames(1);
-        host.Runtime.Interface.Pointer(0, BackRect.Center, PointerPhase.Began);
+        host.Runtime.Interface.Pointer(0, BackRect.Center, TouchPhase.Began);
         host.RunFrames(1);
-        host.Runtime.Interface.Pointer(0, BackRect.Center, PointerPhase.Cancelled);
+        host.Runtime.Interface.Pointer(0, BackRect.Center, TouchPhase.Cancelled);
         host.RunFrames(3);
         Assert.Empty(button.ClickedFrames);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrion.Platform.Core;
+using Kestrion.Platform.Input;
 using Kestrion.Platform.Interface;
 using Kestrion.Platform.Rendering;
 using Kestrion.Tests.Harness;
@@ -67,7 +68,7 @@ public class SteadyFrameTests
         {
             cash.SetNumber(220000);
             bar.FillAmount = (i % 100) / 100f;
-            ui.Pointer(0, new Vector2(60, 30), (i % 4) switch { 0 => PointerPhase.Began, 3 => PointerPhase.Ended, _ => PointerPhase.Stationary });
+            ui.Pointer(0, new Vector2(60, 30), (i % 4) switch { 0 => TouchPhase.Began, 3 => TouchPhase.Ended, _ => TouchPhase.Stationary });
             host.Runtime.Frame(1f / 60f);
         }
 

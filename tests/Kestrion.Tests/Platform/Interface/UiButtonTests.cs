@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrion.Platform.Core;
+using Kestrion.Platform.Input;
 using Kestrion.Platform.Device;
 using Kestrion.Platform.Interface;
 using Kestrion.Platform.Rendering;
@@ -38,11 +39,11 @@ public class UiButtonTests
         return (host, button, list);
     }
 
-    private static void Tap(TestHost host, Vector2 down, Vector2 up, PointerPhase end = PointerPhase.Ended)
+    private static void Tap(TestHost host, Vector2 down, Vector2 up, TouchPhase end = TouchPhase.Ended)
     {
-        host.Runtime.Interface.Pointer(0, down, PointerPhase.Began);
+        host.Runtime.Interface.Pointer(0, down, TouchPhase.Began);
         host.RunFrames(1);
-        host.Runtime.Interface.Pointer(0, up, PointerPhase.Moved);
+        host.Runtime.Interface.Pointer(0, up, TouchPhase.Moved);
         host.Runtime.Interface.Pointer(0, up, end);
         host.RunFrames(1);
     }
@@ -67,11 +68,11 @@ public class UiButtonTests
     }
 
     [Theory]
-    [InlineData(640f, 360f, 650f, 370f, PointerPhase.Ended, 1)]
-    [InlineData(640f, 360f, 900f, 370f, PointerPhase.Ended, 0)]
-    [InlineData(100f, 100f, 640f, 360f, PointerPhase.Ended, 0)]
-    [InlineData(640f, 360f, 640f, 360f, PointerPhase.Cancelled, 0)]
-    public void A_button_fires_on_release_inside_after_a_press_inside(float downX, float downY, float upX, float upY, PointerPhase end, int presses)
+    [InlineData(640f, 360f, 650f, 370f, TouchPhase.Ended, 1)]
+    [InlineData(640f, 360f, 900f, 370f, TouchPhase.Ended, 0)]
+    [InlineData(100f, 100f, 640f, 360f, TouchPhase.Ended, 0)]
+    [InlineData(640f, 360f, 640f, 360f, TouchPhase.Cancelled, 0)]
+    public void A_button_fires_on_release_inside_after_a_press_inside(float downX, float downY, float upX, float upY, TouchPhase end, int presses)
     {
         var (host, button, list) = Scene();
         using var _ = host;
@@ -119,8 +120,8 @@ public class UiButtonTests
         using var _ = host;
         button.Handlers.Add(list, "back");
         button.Interactable = false;
-        Assert.True(host.Runtime.Interface.Pointer(0, MissionRect.Center, PointerPhase.Began));
-        Assert.True(host.Runtime.Interface.Pointer(0, MissionRect.Center, PointerPhase.Ended));
+        Assert.True(host.Runtime.Interface.Pointer(0, MissionRect.Center, TouchPhase.Began));
+        Assert.True(host.Runtime.Interface.Pointer(0, MissionRect.Center, TouchPhase.Ended));
         host.RunFrames(1);
         Assert.Empty(list.Journal);
     }
@@ -131,11 +132,11 @@ public class UiButtonTests
         var (host, button, list) = Scene();
         using var _ = host;
         button.Handlers.Add(list, "back");
-        host.Runtime.Interface.Pointer(0, MissionRect.Center, PointerPhase.Began);
+        host.Runtime.Interface.Pointer(0, MissionRect.Center, TouchPhase.Began);
         Assert.True(button.IsHeld);
         button.SceneObject.SetActive(false);
         host.RunFrames(1);
-        Assert.True(host.Runtime.Interface.Pointer(0, MissionRect.Center, PointerPhase.Ended));
+        Assert.True(host.Runtime.Interface.Pointer(0, MissionRect.Center, TouchPhase.Ended));
         button.SceneObject.SetActive(true);
         host.RunFrames(1);
         Assert.Empty(list.Journal);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrion.Platform.Core;
+using Kestrion.Platform.Input;
 using Kestrion.Platform.Interface;
 using Kestrion.Platform.Rendering;
 using Kestrion.Tests.Harness;
@@ -59,10 +60,10 @@ public class WidgetLayoutTests
 
         // The unscaled spot (just inside the reference rectangle) lies outside the button on this window.
         var ui = host.Runtime.Interface;
-        Assert.False(ui.Pointer(0, new Vector2(545, 565), PointerPhase.Began));
-        ui.Pointer(0, new Vector2(545, 565), PointerPhase.Ended);
-        Assert.True(ui.Pointer(1, new Vector2(815, 845), PointerPhase.Began));
-        ui.Pointer(1, new Vector2(815, 845), PointerPhase.Ended);
+        Assert.False(ui.Pointer(0, new Vector2(545, 565), TouchPhase.Began));
+        ui.Pointer(0, new Vector2(545, 565), TouchPhase.Ended);
+        Assert.True(ui.Pointer(1, new Vector2(815, 845), TouchPhase.Began));
+        ui.Pointer(1, new Vector2(815, 845), TouchPhase.Ended);
         Assert.Equal(1, button.PressCount);
     }
 

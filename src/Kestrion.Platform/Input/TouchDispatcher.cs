@@ -170,6 +170,18 @@ public sealed class TouchDispatcher
         DropOrphanedButtons();
         Collect(runtime.Input.Frame);
 
+        // Widgets and Gui buttons see every touch first; a press they take is marked consumed, so a click on an
+        // on-screen button does not also fire the gun underneath it.
+        var ui = runtime.Interface;
+        for (var i = 0; i < touchCount; i++)
+        {
+            var t = frameTouches[i];
+            if (t.BeganThisFrame && ui.Pointer(t.Finger, t.Position, TouchPhase.Began))
+                Consume(t.Finger);
+            if (t.Phase != TouchPhase.Began && ui.Pointer(t.Finger, t.Position, t.Phase))
+                Consume(t.Finger);
+        }
+
         for (var i = 0; i < touchCount; i++)
         {
             var t = frameTouches[i];

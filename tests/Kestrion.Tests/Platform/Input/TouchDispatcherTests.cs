@@ -386,7 +386,7 @@ public class TouchDispatcherTests
     public void Dispatching_touches_allocates_nothing_per_frame()
     {
         using var host = new TestHost();
-        var log = host.Create("sink").AddComponent(new Recorder());
+        var log = host.Create("sink").AddComponent(new Listener());
         var heard = 0;
         host.Runtime.Touches.Subscribe(log, (_, _) => heard++, (_, _) => heard++, (_, _) => heard++, (_, _) => heard++, (_, _) => heard++);
         host.Runtime.Touches.RegisterButton("forward", ForwardRect);
@@ -395,16 +395,23 @@ public class TouchDispatcherTests
         host.MouseDown();
         host.RunFrames(3);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        // The first round lets every list reach its working size; the second is the steady state.
+        var before = 0L;
+        for (var i = 0; i < 400; i++)
         {
+            if (i == 200)
+                before = GC.GetAllocatedBytesForCurrentThread();
             host.Injection.SetKey(Key.Space, i % 3 != 0);
             host.Injection.SetMousePosition(new(i % 5, 3));
-            host.Runtime.Input.BeginFrame();
-            host.Runtime.Touches.Dispatch();
+            // Whole frames: the interface hears every touch first and forgets finished presses at the end of its pass.
+            host.Runtime.Frame(1f / 60f);
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(heard > 600);
+    }
+
+    private sealed class Listener : Kestrion.Platform.Core.Component
+    {
     }
 }

@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld
             }
 
             state.BuiltKind = PrimitiveKind.HeightField;
+            WakeAround(state);
             return;
         }
 
@@ -69,8 +70,7 @@ public sealed partial class PhysicsWorld
             }
 
             jitter!.DynamicTree.Update(proxy);
-            if (!slot.IsStatic)
-                rigid.SetActivationState(true);
+            WakeAround(state);
             return;
         }
 
@@ -82,6 +82,38 @@ public sealed partial class PhysicsWorld
         state.Core = core;
         state.Wrapped = wrap;
         state.BuiltKind = spec.Kind;
+        WakeAround(state);
+    }
+
+    /// <summary>
+    /// A collider that appeared or changed wakes every body its bounds overlap, and its own: a resting body is not
+    /// looked at by the engine, so a wall spawned onto it, or a trigger turned solid around it, would go unnoticed.
+    /// </summary>
+    private void WakeAround(ColliderState state)
+    {
+        var own = state.Slot?.Rigid;
+        if (own != null && !state.Slot!.IsStatic)
+            own.SetActivationState(true);
+        if (state.Proxies.Count == 0)
+            return;
+        var bounds = state.Proxies[0].WorldBoundingBox;
+        for (var p = 1; p < state.Proxies.Count; p++)
+        {
+            var box = state.Proxies[p].WorldBoundingBox;
+            bounds.Min = JVector.Min(bounds.Min, box.Min);
+            bounds.Max = JVector.Max(bounds.Max, box.Max);
+        }
+
+        var sink = new ProxySink(candidates);
+        candidates.Clear();
+        jitter!.DynamicTree.Query(ref sink, bounds);
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is RigidBodyShape { RigidBody: { } rigid } && rigid.MotionType != MotionType.Static && !rigid.IsActive)
+                rigid.SetActivationState(true);
+        }
+
+        candidates.Clear();
     }
 
     private static RigidBodyShape CreatePrimitive(ColliderState owner, in PrimitiveSpec spec) => spec.Kind switch

@@ -139,6 +139,28 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_body_asleep_inside_a_trigger_stays_inside_until_it_leaves_or_the_trigger_becomes_solid()
+    {
+        using var host = new TestHost(frameStep: Clock.FixedStep);
+        PhysicsScene.Ground(host);
+        var zone = PhysicsScene.StaticBox(host, "zone", new Vector3(0f, 1f, 0f), new Vector3(6f, 2f, 6f), trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var crate = PhysicsScene.BodyWithBox(host, "crate", new Vector3(0f, 0.6f, 0f), Vector3.One);
+
+        host.RunFrames(200);
+        Assert.True(crate.IsSleeping, "the crate should have come to rest and gone to sleep");
+        Assert.True(Assert.Single(zoneLog.Begins).IsTrigger);
+        Assert.Empty(zoneLog.Ends);
+
+        // Turning the zone solid ends the trigger touch; the touch that follows is a collision.
+        zone.GetComponent<BoxCollider>()!.IsTrigger = false;
+        host.RunFrames(3);
+        Assert.True(Assert.Single(zoneLog.Ends).IsTrigger);
+        Assert.Equal(2, zoneLog.Begins.Count);
+        Assert.False(zoneLog.Begins[1].IsTrigger);
+    }
+
+    [Fact]
     public void Removing_and_adding_bodies_while_contacts_are_reported_is_safe()
     {
         using var host = new TestHost(frameStep: Clock.FixedStep);

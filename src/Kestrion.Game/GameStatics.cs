@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Kestrion.Game.Ads;
 using Kestrion.Game.Mission;
 using Kestrion.Platform.Core;
 
@@ -19,5 +20,8 @@ internal static class GameStatics
     {
         StaticResets.Register(Pause.ResetStatics);
         StaticResets.Register(LevelManager.ResetStatics);
+        StaticResets.Register(AdsManager.ResetStatics);
+        StaticResets.Register(AnalyticsManager.ResetStatics);
+        StaticResets.Register(CallSelectedAd.ResetStatics);
     }
 }

@@ -85,6 +85,9 @@ public sealed partial class Runtime : IDisposable
 
     public IRenderBackend Renderer { get; }
 
+    /// <summary>Where the game keeps its files (progress, analytics events, the log); null for a run that keeps nothing on disk.</summary>
+    public string? DataDirectory { get; }
+
     public RenderWorld RenderWorld { get; }
 
     public bool IsDisposed => disposed;
@@ -228,4 +231,7 @@ public sealed class RuntimeOptions
     public int ScreenWidth { get; init; } = 1280;
 
     public int ScreenHeight { get; init; } = 720;
+
+    /// <summary>The game's data directory; null keeps what would go there (analytics events) in memory.</summary>
+    public string? DataDirectory { get; init; }
 }

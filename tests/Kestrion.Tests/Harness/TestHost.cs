@@ -10,7 +10,7 @@ namespace Kestrion.Tests.Harness;
 /// </summary>
 public sealed partial class TestHost : IDisposable
 {
-    public TestHost(float frameStep = 1f / 60f, int seed = 1, SavedStore? store = null, int width = 1280, int height = 720)
+    public TestHost(float frameStep = 1f / 60f, int seed = 1, SavedStore? store = null, int width = 1280, int height = 720, string? dataDirectory = null)
     {
         FrameStep = frameStep;
         Log = new Log();
@@ -21,6 +21,7 @@ public sealed partial class TestHost : IDisposable
             Store = store,
             ScreenWidth = width,
             ScreenHeight = height,
+            DataDirectory = dataDirectory,
         });
     }
 

@@ -16,9 +16,12 @@ public sealed class CockpitDisplay : Component
     public Camera? CockpitCamera;
 
     private Physics.PhysicsBody? body;
+    private Hud.ReadoutTexts readouts = null!;
 
     /// <summary>Whether the readout was drawn in the last interface pass.</summary>
     public bool IsShowing { get; private set; }
+
+    protected internal override void OnCreate() => readouts = new Hud.ReadoutTexts(1, 2000);
 
     protected internal override void OnEnable() => body = KitLookup.FindBody(SceneObject);
 
@@ -30,11 +33,11 @@ public sealed class CockpitDisplay : Component
         var gui = Runtime.Interface.Gui;
         float w = Runtime.Device.ScreenWidth;
         float h = Runtime.Device.ScreenHeight;
-        var speed = body != null && body.IsInWorld ? (int)MathF.Round(body.Velocity.Length()) : 0;
-        var height = (int)MathF.Round(SceneObject.Position.Y);
+        var speed = body != null && body.IsInWorld ? body.Velocity.Length() : 0f;
+        var height = SceneObject.Position.Y;
         gui.Label(ScreenRect.FromFractions(w, h, 0.03f, 0.80f, 0.06f, 0.05f), SpeedLabel);
-        gui.Label(ScreenRect.FromFractions(w, h, 0.09f, 0.80f, 0.08f, 0.05f), speed);
+        gui.Label(ScreenRect.FromFractions(w, h, 0.09f, 0.80f, 0.08f, 0.05f), readouts.For(speed));
         gui.Label(ScreenRect.FromFractions(w, h, 0.03f, 0.86f, 0.06f, 0.05f), HeightLabel);
-        gui.Label(ScreenRect.FromFractions(w, h, 0.09f, 0.86f, 0.08f, 0.05f), height);
+        gui.Label(ScreenRect.FromFractions(w, h, 0.09f, 0.86f, 0.08f, 0.05f), readouts.For(height));
     }
 }

@@ -95,9 +95,10 @@ public sealed class EnemyPilot : Component
     private void Fire(SceneObject target)
     {
         var weapon = weapons != null ? weapons.Current : launcher;
-        if (weapon == null || !weapon.IsReady)
+        if (weapon == null)
             return;
-        if (AimWeapons)
+        // Aimed only when it will fire; a refused shot still goes to the launcher, which says why once.
+        if (AimWeapons && weapon.IsReady)
             Aim(weapon, target.Position);
         if (weapons != null)
             weapons.LaunchSelected();

@@ -1,8 +1,9 @@
 using Kestrion;
 using Kestrion.CommandLine;
+using Kestrion.Hosting;
 
 var handlers = new CommandHandlers(
-    Play: PlaceholderGame.Run,
+    Play: GameLauncher.Run,
     ReadProgress: SavedDataReaders.Progress,
     ReadEvents: SavedDataReaders.Events);
 var commandLine = new KestrionCommandLine(handlers, Environment.GetEnvironmentVariable, TimeProvider.System);

@@ -1,0 +1,36 @@
+using Kestrion.CommandLine;
+using Kestrion.Desktop;
+using Kestrion.Platform.Device;
+using Kestrion.Scripting;
+
+namespace Kestrion.Hosting;
+
+/// <summary>
+/// Plays the game as the command line asked: the log to stderr and to <c>kestrion.log</c> in the data directory,
+/// then a window (or a headless host) and a session on it. Ends in an exit code; an exception nobody expected goes
+/// on up to the command line, which writes its stack to the log file.
+/// </summary>
+internal static class GameLauncher
+{
+    public static int Run(LaunchOptions options, GameScript? script) =>
+        Run(options, script, Environment.GetEnvironmentVariable, Console.Error);
+
+    internal static int Run(LaunchOptions options, GameScript? script, Func<string, string?> environment, TextWriter error)
+    {
+        if (!options.Headless && !DisplayProbe.TryFind(environment, out var reason))
+        {
+            error.WriteLine(DisplayProbe.Advice(reason));
+            return ExitCodes.UnexpectedError;
+        }
+
+        var log = new Log();
+        using var toStderr = log.AttachStderr();
+        using var toFile = log.AttachFile(Path.Combine(options.DataDir, UnexpectedErrorLog.FileName));
+        log.Info(options.Headless
+            ? $"kestrion starting headless ({options.Width}×{options.Height}); data in {options.DataDir}"
+            : $"kestrion starting in a {options.Width}×{options.Height} window; data in {options.DataDir}");
+
+        using IGameHost host = options.Headless ? new HeadlessHost(options, log) : new DesktopHost(options, log);
+        return new GameSession(options, host, log, error).Run(script);
+    }
+}

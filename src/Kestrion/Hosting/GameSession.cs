@@ -1,0 +1,119 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Kestrion.CommandLine;
+using Kestrion.Game.Scenes;
+using Kestrion.Platform.Core;
+using Kestrion.Platform.Device;
+using Kestrion.Platform.Input;
+using Kestrion.Platform.Storage;
+using Kestrion.Scripting;
+
+namespace Kestrion.Hosting;
+
+/// <summary>
+/// One run of the game on a host: the runtime made from the command line, the first scene, and the frame loop that
+/// feeds the clock, plays the script and decides when the run is over. The runtime ends before the host does, so
+/// the scene is torn down (and what it saves is written) before the store closes and the window goes.
+/// </summary>
+internal sealed class GameSession
+{
+    private readonly LaunchOptions options;
+    private readonly IGameHost host;
+    private readonly Log log;
+    private readonly TextWriter error;
+
+    public GameSession(LaunchOptions options, IGameHost host, Log log, TextWriter error)
+    {
+        this.options = options;
+        this.host = host;
+        this.log = log;
+        this.error = error;
+    }
+
+    public int Run(GameScript? script)
+    {
+        var seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"seed {seed} (--seed {seed} repeats this run)"));
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = seed,
+            Log = log,
+            Store = new SavedStore(options.DataDir, log),
+            OwnsStore = true,
+            Renderer = host.Renderer,
+            Audio = host.Audio,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+        });
+        try
+        {
+            return Play(runtime, script);
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
+    private int Play(Runtime runtime, GameScript? script)
+    {
+        host.Attach(runtime);
+        if (options.Mute)
+            runtime.Audio.Muted = true;
+        if (options.Handheld)
+            runtime.Input.Injection.SetPlatform(RuntimePlatform.Handheld);
+
+        GameScenes.RegisterAll(runtime);
+        var start = StartScene.Choose(options, runtime.Scenes, out var problem);
+        if (start == null)
+        {
+            error.WriteLine($"{KestrionCommandLine.ProgramName}: {problem}");
+            return ExitCodes.BadInput;
+        }
+
+        runtime.Scenes.LoadNow(start);
+        var runner = script == null ? null : new ScriptRunner(script, new ScriptTarget(runtime, host));
+        return Loop(runtime, runner);
+    }
+
+    private int Loop(Runtime runtime, ScriptRunner? runner)
+    {
+        while (true)
+        {
+            if (!host.BeginFrame(out var realDelta))
+            {
+                log.Info("the window was closed");
+                return ExitCodes.Normal;
+            }
+
+            // The script runs before the frame, so what it presses is read by this frame as a player's press would be.
+            runner?.Update(runtime.Clock.RealTime);
+            if (runner is { Status: ScriptStatus.Failed, Failure: { } failure })
+            {
+                log.Error($"script failed: {failure.Message}");
+                error.WriteLine($"{KestrionCommandLine.ProgramName}: {failure.Message}");
+                return ExitCodes.ScriptExpectationNotMet;
+            }
+
+            runtime.Frame(realDelta);
+            host.EndFrame();
+
+            if (runtime.Device.QuitRequested)
+                return ExitCodes.Normal;
+            if (options.QuitAfter is double limit && runtime.Clock.RealTime >= limit)
+            {
+                if (runner is { Status: ScriptStatus.Running })
+                    log.Warn(string.Create(CultureInfo.InvariantCulture, $"--quit-after {limit} came before the script was done"));
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"quitting after {limit} s of real time (--quit-after)"));
+                return ExitCodes.Normal;
+            }
+
+            // Nobody can play a headless run on, so it ends with its script.
+            if (host.IsHeadless && runner is { Status: ScriptStatus.Finished })
+            {
+                log.Info("the script is done");
+                return ExitCodes.Normal;
+            }
+        }
+    }
+}

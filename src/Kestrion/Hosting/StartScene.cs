@@ -1,0 +1,43 @@
+using Kestrion.CommandLine;
+using Kestrion.Game.Progress;
+using Kestrion.Game.Scenes;
+using Kestrion.Platform.Core;
+
+namespace Kestrion.Hosting;
+
+/// <summary>Where a run begins: the scene asked for, the asked-for mission's scene, the first of the build list, or the showroom.</summary>
+internal static class StartScene
+{
+    /// <summary>The scene's name, or null with the reason when what was asked for does not exist.</summary>
+    public static string? Choose(LaunchOptions options, SceneManager scenes, out string problem)
+    {
+        problem = "";
+        if (options.Scene is { } asked)
+        {
+            if (scenes.Find(asked) != null)
+                return asked;
+            problem = $"--scene {asked}: there is no such scene (scenes: {Known(scenes)})";
+            return null;
+        }
+
+        if (options.Mission is int mission)
+        {
+            var name = MissionScenes.SceneFor(mission);
+            if (name != null && scenes.Find(name) != null)
+                return name;
+            problem = $"--mission {mission}: its scene \"{name}\" is not in the game yet (scenes: {Known(scenes)})";
+            return null;
+        }
+
+        return scenes.Find(0)?.Name ?? ShowroomScene.Name;
+    }
+
+    private static string Known(SceneManager scenes)
+    {
+        var names = new List<string>();
+        foreach (var scene in scenes.All)
+            names.Add(scene.Name);
+        names.Sort(StringComparer.Ordinal);
+        return string.Join(", ", names);
+    }
+}

@@ -30,7 +30,19 @@ internal static class GameLauncher
             ? $"kestrion starting headless ({options.Width}×{options.Height}); data in {options.DataDir}"
             : $"kestrion starting in a {options.Width}×{options.Height} window; data in {options.DataDir}");
 
-        using IGameHost host = options.Headless ? new HeadlessHost(options, log) : new DesktopHost(options, log);
-        return new GameSession(options, host, log, error).Run(script);
+        IGameHost host;
+        try
+        {
+            host = options.Headless ? new HeadlessHost(options, log) : new DesktopHost(options, log);
+        }
+        catch (DisplayUnavailableException e)
+        {
+            log.Error(e.Message);
+            error.WriteLine(DisplayProbe.Advice(e.Message));
+            return ExitCodes.UnexpectedError;
+        }
+
+        using (host)
+            return new GameSession(options, host, log, error).Run(script);
     }
 }

@@ -40,6 +40,7 @@ internal sealed class GameSession
             Log = log,
             Store = new SavedStore(options.DataDir, log),
             OwnsStore = true,
+            DataDirectory = options.DataDir,
             Renderer = host.Renderer,
             Audio = host.Audio,
             ScreenWidth = options.Width,

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Kestrion.Platform.Core;
+using Kestrion.Platform.Interface;
+using Raylib_cs;
+
+namespace Kestrion.Desktop;
+
+/// <summary>
+/// The button symbols, drawn from lines, triangles and circles in the middle of a rectangle. Points are given on a
+/// unit square (0..1 from the top-left of the icon's square) so each symbol reads as a small drawing.
+/// </summary>
+internal static class IconPainter
+{
+    /// <summary>The icon's square is this share of the rectangle's shorter side.</summary>
+    public const float Size = 0.6f;
+
+    public static void Draw(SpriteIcon icon, ScreenRect rect, Color colour)
+    {
+        var side = MathF.Min(rect.Width, rect.Height) * Size;
+        var origin = new Vector2(rect.X + (rect.Width - side) / 2f, rect.Y + (rect.Height - side) / 2f);
+        var p = new Pen(origin, side, colour);
+        switch (icon)
+        {
+            case SpriteIcon.ArrowUp:
+                p.Tri(0.5f, 0.1f, 0.1f, 0.6f, 0.9f, 0.6f);
+                p.Box(0.38f, 0.6f, 0.24f, 0.3f);
+                break;
+            case SpriteIcon.ArrowDown:
+                p.Tri(0.5f, 0.9f, 0.1f, 0.4f, 0.9f, 0.4f);
+                p.Box(0.38f, 0.1f, 0.24f, 0.3f);
+                break;
+            case SpriteIcon.ArrowLeft:
+                p.Tri(0.1f, 0.5f, 0.6f, 0.1f, 0.6f, 0.9f);
+                p.Box(0.6f, 0.38f, 0.3f, 0.24f);
+                break;
+            case SpriteIcon.ArrowRight:
+                p.Tri(0.9f, 0.5f, 0.4f, 0.1f, 0.4f, 0.9f);
+                p.Box(0.1f, 0.38f, 0.3f, 0.24f);
+                break;
+            case SpriteIcon.Play:
+                p.Tri(0.2f, 0.1f, 0.2f, 0.9f, 0.9f, 0.5f);
+                break;
+            case SpriteIcon.Pause:
+                p.Box(0.2f, 0.1f, 0.2f, 0.8f);
+                p.Box(0.6f, 0.1f, 0.2f, 0.8f);
+                break;
+            case SpriteIcon.Close:
+                p.Line(0.15f, 0.15f, 0.85f, 0.85f, 0.14f);
+                p.Line(0.85f, 0.15f, 0.15f, 0.85f, 0.14f);
+                break;
+            case SpriteIcon.Check:
+                p.Line(0.1f, 0.55f, 0.4f, 0.85f, 0.14f);
+                p.Line(0.4f, 0.85f, 0.9f, 0.2f, 0.14f);
+                break;
+            case SpriteIcon.Plus:
+                p.Box(0.1f, 0.42f, 0.8f, 0.16f);
+                p.Box(0.42f, 0.1f, 0.16f, 0.8f);
+                break;
+            case SpriteIcon.Minus:
+                p.Box(0.1f, 0.42f, 0.8f, 0.16f);
+                break;
+            case SpriteIcon.Lock:
+                p.Ring(0.5f, 0.4f, 0.2f, 0.3f);
+                p.Box(0.2f, 0.45f, 0.6f, 0.45f);
+                break;
+            case SpriteIcon.Gear:
+                for (var i = 0; i < 8; i++)
+                {
+                    var (s, c) = MathF.SinCos(i * MathF.PI / 4f);
+                    p.Line(0.5f + c * 0.25f, 0.5f + s * 0.25f, 0.5f + c * 0.45f, 0.5f + s * 0.45f, 0.14f);
+                }
+
+                p.Ring(0.5f, 0.5f, 0.14f, 0.32f);
+                break;
+            case SpriteIcon.SoundOn:
+            case SpriteIcon.SoundOff:
+                p.Box(0.1f, 0.35f, 0.2f, 0.3f);
+                p.Tri(0.3f, 0.35f, 0.55f, 0.1f, 0.55f, 0.9f);
+                p.Tri(0.3f, 0.35f, 0.55f, 0.9f, 0.3f, 0.65f);
+                if (icon == SpriteIcon.SoundOn)
+                {
+                    p.Ring(0.55f, 0.5f, 0.22f, 0.28f, -50f, 50f);
+                    p.Ring(0.55f, 0.5f, 0.36f, 0.42f, -50f, 50f);
+                }
+                else
+                {
+                    p.Line(0.65f, 0.35f, 0.92f, 0.65f, 0.08f);
+                    p.Line(0.92f, 0.35f, 0.65f, 0.65f, 0.08f);
+                }
+
+                break;
+            case SpriteIcon.Crosshair:
+                p.Ring(0.5f, 0.5f, 0.3f, 0.36f);
+                p.Box(0.47f, 0.05f, 0.06f, 0.3f);
+                p.Box(0.47f, 0.65f, 0.06f, 0.3f);
+                p.Box(0.05f, 0.47f, 0.3f, 0.06f);
+                p.Box(0.65f, 0.47f, 0.3f, 0.06f);
+                break;
+            case SpriteIcon.Missile:
+                p.Line(0.2f, 0.8f, 0.72f, 0.28f, 0.16f);
+                p.Tri(0.9f, 0.1f, 0.62f, 0.2f, 0.8f, 0.38f);
+                p.Tri(0.12f, 0.6f, 0.4f, 0.6f, 0.12f, 0.88f);
+                p.Tri(0.4f, 0.6f, 0.4f, 0.88f, 0.12f, 0.88f);
+                break;
+            case SpriteIcon.Bullet:
+                p.Box(0.35f, 0.35f, 0.3f, 0.55f);
+                p.Disc(0.5f, 0.35f, 0.15f);
+                break;
+            case SpriteIcon.Heart:
+                p.Disc(0.32f, 0.38f, 0.2f);
+                p.Disc(0.68f, 0.38f, 0.2f);
+                p.Tri(0.13f, 0.45f, 0.87f, 0.45f, 0.5f, 0.88f);
+                break;
+            case SpriteIcon.Star:
+                p.Tri(0.5f, 0.05f, 0.2f, 0.9f, 0.95f, 0.38f);
+                p.Tri(0.5f, 0.05f, 0.8f, 0.9f, 0.05f, 0.38f);
+                break;
+            case SpriteIcon.Coin:
+                p.Ring(0.5f, 0.5f, 0.32f, 0.45f);
+                p.Box(0.44f, 0.3f, 0.12f, 0.4f);
+                break;
+            case SpriteIcon.Warning:
+                p.Tri(0.5f, 0.05f, 0.05f, 0.92f, 0.95f, 0.92f);
+                break;
+            case SpriteIcon.Share:
+                p.Line(0.25f, 0.5f, 0.75f, 0.2f, 0.07f);
+                p.Line(0.25f, 0.5f, 0.75f, 0.8f, 0.07f);
+                p.Disc(0.25f, 0.5f, 0.14f);
+                p.Disc(0.75f, 0.2f, 0.14f);
+                p.Disc(0.75f, 0.8f, 0.14f);
+                break;
+            case SpriteIcon.Home:
+                p.Tri(0.5f, 0.05f, 0.05f, 0.5f, 0.95f, 0.5f);
+                p.Box(0.18f, 0.5f, 0.64f, 0.42f);
+                break;
+            case SpriteIcon.Cart:
+                p.Tri(0.1f, 0.2f, 0.9f, 0.2f, 0.75f, 0.62f);
+                p.Tri(0.1f, 0.2f, 0.75f, 0.62f, 0.25f, 0.62f);
+                p.Disc(0.3f, 0.82f, 0.1f);
+                p.Disc(0.7f, 0.82f, 0.1f);
+                break;
+            case SpriteIcon.Wrench:
+                p.Line(0.2f, 0.8f, 0.62f, 0.38f, 0.16f);
+                p.Ring(0.7f, 0.3f, 0.1f, 0.22f);
+                break;
+            case SpriteIcon.Fuel:
+                p.Box(0.2f, 0.2f, 0.45f, 0.7f);
+                p.Line(0.65f, 0.3f, 0.85f, 0.5f, 0.07f);
+                p.Line(0.85f, 0.5f, 0.85f, 0.85f, 0.07f);
+                break;
+        }
+    }
+
+    private readonly struct Pen
+    {
+        private readonly Vector2 origin;
+        private readonly float side;
+        private readonly Color colour;
+
+        public Pen(Vector2 origin, float side, Color colour)
+        {
+            this.origin = origin;
+            this.side = side;
+            this.colour = colour;
+        }
+
+        public void Tri(float ax, float ay, float bx, float by, float cx, float cy)
+        {
+            var a = At(ax, ay);
+            var b = At(bx, by);
+            var c = At(cx, cy);
+
+            // The library fills only triangles wound one way on screen; turn the others round.
+            var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+            if (cross > 0f)
+                (b, c) = (c, b);
+            Raylib.DrawTriangle(a, b, c, colour);
+        }
+
+        public void Box(float x, float y, float w, float h) =>
+            Raylib.DrawRectangleRec(new Rectangle(origin.X + x * side, origin.Y + y * side, w * side, h * side), colour);
+
+        public void Line(float ax, float ay, float bx, float by, float thickness) =>
+            Raylib.DrawLineEx(At(ax, ay), At(bx, by), thickness * side, colour);
+
+        public void Disc(float x, float y, float radius) => Raylib.DrawCircleV(At(x, y), radius * side, colour);
+
+        public void Ring(float x, float y, float inner, float outer, float from = 0f, float to = 360f) =>
+            Raylib.DrawRing(At(x, y), inner * side, outer * side, from, to, 36, colour);
+
+        private Vector2 At(float x, float y) => new(origin.X + x * side, origin.Y + y * side);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Kestrion.Platform.Core;
+using Kestrion.Platform.Interface;
+using Kestrion.Platform.Rendering;
+using Raylib_cs;
+
+namespace Kestrion.Desktop;
+
+/// <summary>
+/// Draws the interface's draw list over the 3D view: shapes, icons, pictures made in code (uploaded once as
+/// textures) and text. A partly filled image shows the left part of its shape, as a health bar does.
+/// </summary>
+internal sealed class InterfacePainter : IDisposable
+{
+    private const int RoundSegments = 8;
+
+    private readonly UiFont font;
+    private readonly Dictionary<int, Texture2D> textures = new();
+
+    public InterfacePainter(UiFont font) => this.font = font;
+
+    public void Paint(ReadOnlySpan<InterfaceDraw> draws)
+    {
+        for (var i = 0; i < draws.Length; i++)
+        {
+            ref readonly var d = ref draws[i];
+            if (d.Kind == InterfaceDrawKind.Text)
+            {
+                if (!string.IsNullOrEmpty(d.Text) && d.FontSize > 0f)
+                    font.Draw(d.Text, d.TextPosition, d.FontSize, RaylibRenderBackend.ToColor(d.Colour));
+                continue;
+            }
+
+            if (d.Fill <= 0f || d.Rect.Width <= 0f || d.Rect.Height <= 0f)
+                continue;
+            if (d.Sprite == null)
+                Raylib.DrawRectangleRec(ToRectangle(d.FilledRect), RaylibRenderBackend.ToColor(d.Colour));
+            else
+                DrawSprite(d, d.Sprite);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values)
+            Raylib.UnloadTexture(t);
+        textures.Clear();
+    }
+
+    private void DrawSprite(in InterfaceDraw d, Sprite sprite)
+    {
+        var colour = RaylibRenderBackend.ToColor(d.Colour);
+        if (sprite.Image is { } image)
+        {
+            var texture = TextureOf(sprite, image);
+            var source = new Rectangle(0, 0, texture.Width * d.Fill, texture.Height);
+            Raylib.DrawTexturePro(texture, source, ToRectangle(d.FilledRect), Vector2.Zero, 0f, colour);
+            return;
+        }
+
+        var clipped = d.Fill < 1f;
+        if (clipped)
+        {
+            var f = d.FilledRect;
+            Raylib.BeginScissorMode((int)f.X, (int)f.Y, (int)MathF.Ceiling(f.Width), (int)MathF.Ceiling(f.Height));
+        }
+
+        var rect = ToRectangle(d.Rect);
+        if (colour.A > 0)
+            DrawShape(sprite, rect, colour);
+        if (sprite.OutlineWidth > 0f && sprite.OutlineColour.A > 0f)
+            DrawOutline(sprite, rect);
+        if (sprite.Icon != SpriteIcon.None)
+            IconPainter.Draw(sprite.Icon, d.Rect, RaylibRenderBackend.ToColor(sprite.IconColour.WithAlpha(sprite.IconColour.A * d.Colour.A)));
+        if (clipped)
+            Raylib.EndScissorMode();
+    }
+
+    private static void DrawShape(Sprite sprite, Rectangle rect, Color colour)
+    {
+        switch (sprite.Shape)
+        {
+            case SpriteShape.RoundedRectangle:
+                Raylib.DrawRectangleRounded(rect, Roundness(sprite), RoundSegments, colour);
+                break;
+            case SpriteShape.Circle:
+                Raylib.DrawEllipse((int)(rect.X + rect.Width / 2f), (int)(rect.Y + rect.Height / 2f), rect.Width / 2f, rect.Height / 2f, colour);
+                break;
+            default:
+                Raylib.DrawRectangleRec(rect, colour);
+                break;
+        }
+    }
+
+    private static void DrawOutline(Sprite sprite, Rectangle rect)
+    {
+        var thickness = MathF.Max(1f, sprite.OutlineWidth * MathF.Min(rect.Width, rect.Height));
+        var colour = RaylibRenderBackend.ToColor(sprite.OutlineColour);
+        switch (sprite.Shape)
+        {
+            case SpriteShape.RoundedRectangle:
+                Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(sprite), RoundSegments, thickness, colour);
+                break;
+            case SpriteShape.Circle:
+                var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+                var outer = MathF.Min(rect.Width, rect.Height) / 2f;
+                Raylib.DrawRing(centre, outer - thickness, outer, 0f, 360f, 48, colour);
+                break;
+            default:
+                Raylib.DrawRectangleLinesEx(rect, thickness, colour);
+                break;
+        }
+    }
+
+    // The library's roundness is the corner radius as a share of half the shorter side.
+    private static float Roundness(Sprite sprite) => Math.Clamp(sprite.CornerRadius * 2f, 0f, 1f);
+
+    private unsafe Texture2D TextureOf(Sprite sprite, SpriteImage image)
+    {
+        if (textures.TryGetValue(sprite.Id, out var known))
+            return known;
+        Texture2D texture;
+        fixed (byte* pixels = image.Rgba)
+        {
+            var cpu = new Image
+            {
+                Data = pixels,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(cpu);
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        textures[sprite.Id] = texture;
+        return texture;
+    }
+
+    internal static Rectangle ToRectangle(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Kestrion.Platform.Core;
+using Kestrion.Platform.Device;
+using Kestrion.Platform.Rendering;
+using Raylib_cs;
+
+namespace Kestrion.Desktop;
+
+/// <summary>
+/// The one shader every mesh is drawn with: material colour × vertex colour, lit by one directional light and an
+/// ambient term, plus the material's glow, then fogged by distance from the camera. Written for GLSL 330; a GLSL 100
+/// copy is tried when the driver refuses it. Scene-wide values are set once per view, material ones per draw.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string Vertex330 = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment330 = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColour;
+        uniform vec3 ambientColour;
+        uniform vec3 emissiveColour;
+        uniform float unlit;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColour;
+        uniform vec4 fogParameters;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            vec3 colour = base.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                float facing = max(dot(n, -lightDirection), 0.0);
+                colour = base.rgb * (ambientColour + lightColour * facing);
+            }
+            colour += emissiveColour;
+            float distance = length(viewPosition - fragPosition);
+            float fog = 0.0;
+            if (fogParameters.x > 0.5 && fogParameters.x < 1.5)
+                fog = clamp((distance - fogParameters.y) / max(fogParameters.z - fogParameters.y, 0.0001), 0.0, 1.0);
+            else if (fogParameters.x > 1.5)
+                fog = clamp(1.0 - exp(-fogParameters.w * distance), 0.0, 1.0);
+            finalColor = vec4(mix(colour, fogColour, fog), base.a);
+        }
+        """;
+
+    private const string Vertex100 = """
+        #version 100
+        attribute vec3 vertexPosition;
+        attribute vec3 vertexNormal;
+        attribute vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        varying vec3 fragPosition;
+        varying vec3 fragNormal;
+        varying vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment100 = """
+        #version 100
+        precision mediump float;
+        varying vec3 fragPosition;
+        varying vec3 fragNormal;
+        varying vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColour;
+        uniform vec3 ambientColour;
+        uniform vec3 emissiveColour;
+        uniform float unlit;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColour;
+        uniform vec4 fogParameters;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            vec3 colour = base.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                float facing = max(dot(n, -lightDirection), 0.0);
+                colour = base.rgb * (ambientColour + lightColour * facing);
+            }
+            colour += emissiveColour;
+            float distance = length(viewPosition - fragPosition);
+            float fog = 0.0;
+            if (fogParameters.x > 0.5 && fogParameters.x < 1.5)
+                fog = clamp((distance - fogParameters.y) / max(fogParameters.z - fogParameters.y, 0.0001), 0.0, 1.0);
+            else if (fogParameters.x > 1.5)
+                fog = clamp(1.0 - exp(-fogParameters.w * distance), 0.0, 1.0);
+            gl_FragColor = vec4(mix(colour, fogColour, fog), base.a);
+        }
+        """;
+
+    private readonly int lightDirection;
+    private readonly int lightColour;
+    private readonly int ambientColour;
+    private readonly int emissiveColour;
+    private readonly int unlit;
+    private readonly int viewPosition;
+    private readonly int fogColour;
+    private readonly int fogParameters;
+    private float lastUnlit = -1f;
+    private Vector3 lastEmissive = new(-1f);
+
+    public LitShader(Log log)
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex330, Fragment330);
+        if (!Compiled(Shader))
+        {
+            log.Warn("the GLSL 330 shader was refused; trying the GLSL 100 one");
+            Shader = Raylib.LoadShaderFromMemory(Vertex100, Fragment100);
+            if (!Compiled(Shader))
+                throw new InvalidOperationException("the graphics driver compiles neither lit shader (GLSL 330 nor 100)");
+        }
+
+        lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        lightColour = Raylib.GetShaderLocation(Shader, "lightColour");
+        ambientColour = Raylib.GetShaderLocation(Shader, "ambientColour");
+        emissiveColour = Raylib.GetShaderLocation(Shader, "emissiveColour");
+        unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        fogColour = Raylib.GetShaderLocation(Shader, "fogColour");
+        fogParameters = Raylib.GetShaderLocation(Shader, "fogParameters");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>The light, ambient and fog of the frame and where the camera stands, in the right-handed drawing space.</summary>
+    public void SetScene(RenderWorld world, CameraView view)
+    {
+        var settings = world.Settings;
+        Set(lightDirection, RightHanded.Direction(world.LightDirection));
+        Set(lightColour, Rgb(world.LightColour));
+        Set(ambientColour, Rgb(settings.AmbientColour));
+        Set(viewPosition, view.PositionRightHanded);
+        Set(fogColour, Rgb(settings.FogColour));
+        var mode = settings.Fog switch
+        {
+            FogMode.Linear => 1f,
+            FogMode.Exponential => 2f,
+            _ => 0f,
+        };
+        var fog = new Vector4(mode, settings.FogStart, settings.FogEnd, settings.FogDensity);
+        Raylib.SetShaderValue(Shader, fogParameters, &fog, ShaderUniformDataType.Vec4);
+        lastUnlit = -1f;
+        lastEmissive = new Vector3(-1f);
+    }
+
+    /// <summary>What the material adds beyond its colour; only sent when it differs from the draw before.</summary>
+    public void SetMaterial(Kestrion.Platform.Rendering.Material material)
+    {
+        var u = material.Unlit ? 1f : 0f;
+        if (u != lastUnlit)
+        {
+            lastUnlit = u;
+            Raylib.SetShaderValue(Shader, unlit, &u, ShaderUniformDataType.Float);
+        }
+
+        var e = Rgb(material.Emissive);
+        if (e != lastEmissive)
+        {
+            lastEmissive = e;
+            Set(emissiveColour, e);
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+
+    private static bool Compiled(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+
+    private static Vector3 Rgb(Colour c) => new(c.R, c.G, c.B);
+
+    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+}

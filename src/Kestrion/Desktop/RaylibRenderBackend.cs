@@ -1,0 +1,181 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Kestrion.Platform.Core;
+using Kestrion.Platform.Device;
+using Kestrion.Platform.Interface;
+using Kestrion.Platform.Rendering;
+using Raylib_cs;
+
+namespace Kestrion.Desktop;
+
+/// <summary>
+/// Draws the runtime's frame into the window: every camera's view in rising depth inside its viewport, its meshes in
+/// the order the platform sorted them (equal materials and meshes side by side, see-through ones far to near) with
+/// the one lit shader, then the interface on top. The frame begins in <see cref="RenderScene"/> and is shown at the
+/// end of <see cref="RenderInterface"/>, where a requested screenshot is read back first.
+/// </summary>
+internal sealed unsafe class RaylibRenderBackend : IRenderBackend
+{
+    private const uint DepthBufferBit = 0x100;
+
+    private readonly Log log;
+    private readonly LitShader shader;
+    private readonly GpuMeshes meshes = new();
+    private readonly InterfacePainter painter;
+    private readonly FrameTimeOverlay overlay;
+    private Raylib_cs.Material material;
+    private string? screenshotPath;
+    private bool depthClearMissing;
+
+    public RaylibRenderBackend(Log log, UiFont font)
+    {
+        this.log = log;
+        shader = new LitShader(log);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        painter = new InterfacePainter(font);
+        overlay = new FrameTimeOverlay(font);
+    }
+
+    /// <summary>The F3 frame-time overlay.</summary>
+    public bool ShowFrameTime { get; set; }
+
+    /// <summary>The last frame's draw calls for the 3D views (the bench compares them with a bare program's).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Reads the next finished frame back and writes it to this PNG file.</summary>
+    public void CaptureNextFrame(string path) => screenshotPath = path;
+
+    public void RenderScene(Runtime runtime)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        var world = runtime.RenderWorld;
+        var views = world.Views;
+        var calls = 0;
+        for (var i = 0; i < views.Count; i++)
+            calls += DrawView(world, views[i]);
+        LastDrawCalls = calls;
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    public void RenderInterface(InterfaceSystem ui)
+    {
+        painter.Paint(ui.Draws.Commands);
+        if (ShowFrameTime)
+            overlay.Draw();
+        if (screenshotPath is { } path)
+        {
+            screenshotPath = null;
+            Capture(path);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        painter.Dispose();
+        shader.Dispose();
+    }
+
+    private int DrawView(RenderWorld world, CameraView view)
+    {
+        var vp = view.Viewport;
+        int x = (int)MathF.Round(vp.X), y = (int)MathF.Round(vp.Y), w = (int)MathF.Round(vp.Width), h = (int)MathF.Round(vp.Height);
+        if (w < 1 || h < 1)
+            return 0;
+
+        Clear(view, x, y, w, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, Raylib.GetRenderHeight() - (y + h), w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixPerspective(view.FieldOfView * Maths.Deg2Rad, view.Aspect, view.Near, view.Far));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixLookAt(view.PositionRightHanded, view.TargetRightHanded, view.UpRightHanded));
+        Rlgl.EnableDepthTest();
+
+        shader.SetScene(world, view);
+        var items = view.Items;
+        var depthWrites = true;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            var seeThrough = item.Queue >= Kestrion.Platform.Rendering.Material.TransparentQueue;
+            if (seeThrough == depthWrites)
+            {
+                // See-through meshes are drawn far to near and must not hide each other behind their depth.
+                depthWrites = !seeThrough;
+                if (depthWrites)
+                    Rlgl.EnableDepthMask();
+                else
+                    Rlgl.DisableDepthMask();
+            }
+
+            shader.SetMaterial(item.Material);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(item.Material.Colour);
+            Raylib.DrawMesh(meshes.Get(item.Mesh), material, Matrix4x4.Transpose(item.WorldRightHanded));
+        }
+
+        if (!depthWrites)
+            Rlgl.EnableDepthMask();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        return items.Length;
+    }
+
+    private void Clear(CameraView view, int x, int y, int w, int h)
+    {
+        Raylib.BeginScissorMode(x, y, w, h);
+        if (view.Clear == CameraClear.DepthOnly)
+            ClearDepth();
+        else
+            Raylib.ClearBackground(ToColor(view.ClearColour.WithAlpha(1f)));
+        Raylib.EndScissorMode();
+    }
+
+    private void ClearDepth()
+    {
+        if (depthClearMissing)
+            return;
+        try
+        {
+            GlClear(DepthBufferBit);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            depthClearMissing = true;
+            log.Warn("cannot clear depth alone on this system; cameras that draw over others may be hidden behind them");
+        }
+    }
+
+    private void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path))
+                log.Warn($"screenshot {path} could not be written; play goes on");
+            else
+                log.Info($"screenshot saved: {path}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    internal static Color ToColor(Colour c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
+
+    [DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(uint mask);
+}

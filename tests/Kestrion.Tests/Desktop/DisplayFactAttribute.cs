@@ -1,0 +1,37 @@
+namespace Kestrion.Tests.Desktop;
+
+/// <summary>
+/// A test that needs a virtual display (Xvfb through xvfb-run). It is skipped where xvfb-run is not installed, unless
+/// KESTRION_REQUIRE_DISPLAY=1 (as in CI), where it runs and fails on the missing display instead.
+/// </summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (!VirtualDisplay.Available && !VirtualDisplay.Required)
+            Skip = "xvfb-run is not installed (CI sets KESTRION_REQUIRE_DISPLAY=1 and installs it)";
+    }
+}
+
+/// <summary>Where to find xvfb-run, and whether this machine must have it.</summary>
+public static class VirtualDisplay
+{
+    public const string Runner = "xvfb-run";
+
+    public static bool Required => Environment.GetEnvironmentVariable("KESTRION_REQUIRE_DISPLAY") == "1";
+
+    public static bool Available => FindOnPath(Runner) != null && FindOnPath("Xvfb") != null;
+
+    public static string? FindOnPath(string program)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate))
+                return candidate;
+        }
+
+        return null;
+    }
+}

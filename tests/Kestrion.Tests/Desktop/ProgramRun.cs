@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text;
+
+namespace Kestrion.Tests.Desktop;
+
+/// <summary>The built program run as its own process, with what it printed and how it ended.</summary>
+public sealed record ProgramRun(int ExitCode, string Output, string Error)
+{
+    /// <summary>How long a run may take before the test gives up on it and kills it.</summary>
+    public static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    public static string ProgramPath
+    {
+        get
+        {
+            var path = typeof(ProgramRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+                .Single(a => a.Key == "KestrionProgramPath").Value!;
+            Assert.True(File.Exists(path), $"the program was not built at {path}");
+            return Path.GetFullPath(path);
+        }
+    }
+
+    /// <summary>Runs the program in a fresh virtual display of 1280×720.</summary>
+    public static ProgramRun UnderXvfb(params string[] args)
+    {
+        Assert.True(VirtualDisplay.Available, "xvfb-run and Xvfb must be installed when KESTRION_REQUIRE_DISPLAY=1");
+        var start = new ProcessStartInfo(VirtualDisplay.Runner);
+        start.ArgumentList.Add("-a");
+        start.ArgumentList.Add("-s");
+        start.ArgumentList.Add("-screen 0 1280x720x24");
+        start.ArgumentList.Add(Dotnet);
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        return Run(start, null);
+    }
+
+    /// <summary>Runs the program directly, with the environment changed as given (a null value removes the variable).</summary>
+    public static ProgramRun Direct(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var start = new ProcessStartInfo(Dotnet);
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        return Run(start, environment);
+    }
+
+    private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+
+    private static ProgramRun Run(ProcessStartInfo start, IReadOnlyDictionary<string, string?>? environment)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        if (environment != null)
+        {
+            foreach (var (name, value) in environment)
+            {
+                if (value == null)
+                    start.Environment.Remove(name);
+                else
+                    start.Environment[name] = value;
+            }
+        }
+
+        var output = new StringBuilder();
+        var error = new StringBuilder();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+            {
+                lock (output)
+                    output.AppendLine(e.Data);
+            }
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+            {
+                lock (error)
+                    error.AppendLine(e.Data);
+            }
+        };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"the program ran longer than {Limit.TotalSeconds} s and was stopped; it wrote:\n{error}");
+        }
+
+        // The parameterless wait also lets the output readers finish.
+        process.WaitForExit();
+        return new ProgramRun(process.ExitCode, output.ToString(), error.ToString());
+    }
+}

@@ -23,7 +23,13 @@ internal static class StartScene
         if (options.Mission is int mission)
         {
             var name = MissionScenes.SceneFor(mission);
-            if (name != null && scenes.Find(name) != null)
+            if (name == null)
+            {
+                problem = $"--mission {mission}: there is no such mission (0 to {MissionScenes.MissionCount - 1})";
+                return null;
+            }
+
+            if (scenes.Find(name) != null)
                 return name;
             problem = $"--mission {mission}: its scene \"{name}\" is not in the game yet (scenes: {Known(scenes)})";
             return null;

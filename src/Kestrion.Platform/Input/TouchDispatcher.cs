@@ -169,7 +169,6 @@ public sealed class TouchDispatcher
             e.Sweep();
         DropOrphanedButtons();
         Collect(runtime.Input.Frame);
-        OfferToInterface();
 
         // Widgets and Gui buttons see every touch first; a press they take is marked consumed, so a click on an
         // on-screen button does not also fire the gun underneath it.
@@ -190,24 +189,6 @@ public sealed class TouchDispatcher
                 Began.Invoke(t.Finger, t.Position);
             if (t.Phase != TouchPhase.Began)
                 events[(int)t.Phase].Invoke(t.Finger, t.Position);
-        }
-    }
-
-    /// <summary>
-    /// The interface hears every finger before the game does: a press that lands on a button or a blocking widget is
-    /// the interface's (a button fires when it is lifted there), and the game's handlers find it consumed.
-    /// </summary>
-    private void OfferToInterface()
-    {
-        var ui = runtime.Interface;
-        for (var i = 0; i < touchCount; i++)
-        {
-            var t = frameTouches[i];
-            var taken = t.BeganThisFrame && ui.Pointer(t.Finger, t.Position, TouchPhase.Began);
-            if (t.Phase != TouchPhase.Began)
-                taken |= ui.Pointer(t.Finger, t.Position, t.Phase);
-            if (taken)
-                Consume(t.Finger);
         }
     }
 

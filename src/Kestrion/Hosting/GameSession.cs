@@ -17,6 +17,9 @@ namespace Kestrion.Hosting;
 /// </summary>
 internal sealed class GameSession
 {
+    /// <summary>The picture a run stopped by <c>--quit-after</c> leaves in the screenshot directory.</summary>
+    public const string QuitAfterScreenshot = "quit-after";
+
     private readonly LaunchOptions options;
     private readonly IGameHost host;
     private readonly Log log;
@@ -77,6 +80,19 @@ internal sealed class GameSession
         return Loop(runtime, runner);
     }
 
+    /// <summary>
+    /// A run stopped by the clock leaves a picture of where it stopped (<c>quit-after.png</c>), so an unattended run
+    /// shows what a player would have seen: one more frame is drawn and saved.
+    /// </summary>
+    private void LastPicture(Runtime runtime)
+    {
+        if (host.IsHeadless)
+            return;
+        host.RequestScreenshot(QuitAfterScreenshot);
+        if (host.BeginFrame(out var realDelta))
+            runtime.Frame(realDelta);
+    }
+
     private int Loop(Runtime runtime, ScriptRunner? runner)
     {
         while (true)
@@ -106,6 +122,7 @@ internal sealed class GameSession
                 if (runner is { Status: ScriptStatus.Running })
                     log.Warn(string.Create(CultureInfo.InvariantCulture, $"--quit-after {limit} came before the script was done"));
                 log.Info(string.Create(CultureInfo.InvariantCulture, $"quitting after {limit} s of real time (--quit-after)"));
+                LastPicture(runtime);
                 return ExitCodes.Normal;
             }
 

@@ -28,6 +28,9 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains("sound is off (--mute)", log);
         Assert.True(File.Exists(Path.Combine(dir, "progress.db")), "the progress file is not in --data-dir");
 
+        // The run stopped by the clock leaves its last frame too.
+        Assert.True(PngImage.Load(Path.Combine(shots, "quit-after.png")).DistinctColours() > 500, "the last frame looks blank");
+
         var image = PngImage.Load(Path.Combine(shots, "room.png"));
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 500, $"only {image.DistinctColours()} colours: the frame looks blank");

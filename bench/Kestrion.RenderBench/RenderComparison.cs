@@ -74,8 +74,8 @@ internal sealed unsafe class RenderComparison
             Array.Clear(frames);
             Array.Clear(time);
             Rounds(phases, frames, time, (int)Math.Ceiling(seconds / Slice));
-            if (renderer.LastDrawCalls != cubes)
-                throw new InvalidOperationException($"our renderer drew {renderer.LastDrawCalls} of {cubes} cubes; the comparison needs every cube in view");
+            if (renderer.LastDrawnMeshes != cubes)
+                throw new InvalidOperationException($"our renderer drew {renderer.LastDrawnMeshes} of {cubes} cubes; the comparison needs every cube in view");
 
             var bare = frames[0] / time[0];
             var bareFlat = frames[1] / time[1];
@@ -83,7 +83,7 @@ internal sealed unsafe class RenderComparison
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{cubes} cubes at {Width}×{Height}, {time[2]:0.0} s each"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare, default material:  {bare:0.0} fps"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare, flat shader:       {bareFlat:0.0} fps"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"our renderer:            {ours:0.0} fps"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"our renderer:            {ours:0.0} fps ({renderer.LastDrawCalls} draw calls)"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio to default / flat: {ours / bare:0.00} / {ours / bareFlat:0.00}"));
             Raylib.UnloadShader(flat.Shader);
             Raylib.UnloadMesh(mesh);

@@ -50,13 +50,15 @@ public static class ShowroomScene
         Spinning(Solid(runtime, "Yellow cylinder", meshes.Cylinder(0.8f, 2f), Colour.FromHex(0xE6C832), new Vector3(3.5f, 1f, 0f)));
         Solid(runtime, "Orange cone", meshes.Cone(0.9f, 2f), Colour.FromHex(0xE67828), new Vector3(1.8f, 1f, -3.5f));
 
-        // Pillars further and further away, so the fog's deepening is plain to see.
+        // Pillars further and further away, so the fog's deepening is plain to see. They share one mesh and one
+        // material, as a row of equal things in a mission does, so the window draws them as copies in one go.
         var pillar = meshes.Box(new Vector3(1.2f, 5f, 1.2f));
+        var stone = new Material("Pillar", Colour.White);
         for (var i = 0; i < 10; i++)
         {
             var z = 8f + i * 8f;
-            Solid(runtime, "Pillar " + i, pillar, Colour.White, new Vector3(-7f, 2.5f, z));
-            Solid(runtime, "Pillar " + i + " right", pillar, Colour.White, new Vector3(7f, 2.5f, z));
+            Solid(runtime, "Pillar " + i, pillar, stone, new Vector3(-7f, 2.5f, z));
+            Solid(runtime, "Pillar " + i + " right", pillar, stone, new Vector3(7f, 2.5f, z));
         }
 
         var title = runtime.CreateObject("Title").AddComponent<UiText>();
@@ -74,13 +76,16 @@ public static class ShowroomScene
         button.Handlers.Add(panel, nameof(ShowroomPanel.Ring));
     }
 
-    private static SceneObject Solid(Runtime runtime, string name, Mesh mesh, Colour colour, Vector3 position)
+    private static SceneObject Solid(Runtime runtime, string name, Mesh mesh, Colour colour, Vector3 position) =>
+        Solid(runtime, name, mesh, new Material(name, colour), position);
+
+    private static SceneObject Solid(Runtime runtime, string name, Mesh mesh, Material material, Vector3 position)
     {
         var o = runtime.CreateObject(name);
         o.Position = position;
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material = new Material(name, colour);
+        renderer.Material = material;
         return o;
     }
 

@@ -33,6 +33,28 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The same for many copies of one mesh in one draw: each copy's placement arrives as a vertex attribute, and
+    // mvp holds only the camera.
+    private const string VertexInstanced330 = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     private const string Fragment330 = """
         #version 330
         in vec3 fragPosition;
@@ -138,17 +160,9 @@ internal sealed unsafe class LitShader : IDisposable
     private float lastUnlit = -1f;
     private Vector3 lastEmissive = new(-1f);
 
-    public LitShader(Log log)
+    private LitShader(Shader shader)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex330, Fragment330);
-        if (!Compiled(Shader))
-        {
-            log.Warn("the GLSL 330 shader was refused; trying the GLSL 100 one");
-            Shader = Raylib.LoadShaderFromMemory(Vertex100, Fragment100);
-            if (!Compiled(Shader))
-                throw new InvalidOperationException("the graphics driver compiles neither lit shader (GLSL 330 nor 100)");
-        }
-
+        Shader = shader;
         lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         lightColour = Raylib.GetShaderLocation(Shader, "lightColour");
         ambientColour = Raylib.GetShaderLocation(Shader, "ambientColour");
@@ -160,6 +174,36 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>The shader for one mesh per draw: GLSL 330, or GLSL 100 when the driver refuses that.</summary>
+    public static LitShader Load(Log log)
+    {
+        var shader = Raylib.LoadShaderFromMemory(Vertex330, Fragment330);
+        if (!Compiled(shader))
+        {
+            log.Warn("the GLSL 330 shader was refused; trying the GLSL 100 one");
+            shader = Raylib.LoadShaderFromMemory(Vertex100, Fragment100);
+            if (!Compiled(shader))
+                throw new InvalidOperationException("the graphics driver compiles neither lit shader (GLSL 330 nor 100)");
+        }
+
+        return new LitShader(shader);
+    }
+
+    /// <summary>The shader for many copies of one mesh per draw, or null (each copy is then drawn alone).</summary>
+    public static LitShader? LoadInstanced(Log log)
+    {
+        var shader = Raylib.LoadShaderFromMemory(VertexInstanced330, Fragment330);
+        if (!Compiled(shader))
+        {
+            log.Info("no instanced drawing on this driver; equal meshes are drawn one by one");
+            return null;
+        }
+
+        // The library sends the copies' placements to the attribute it finds in the model matrix's slot.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        return new LitShader(shader);
+    }
 
     /// <summary>The light, ambient and fog of the frame and where the camera stands, in the right-handed drawing space.</summary>
     public void SetScene(RenderWorld world, CameraView view)

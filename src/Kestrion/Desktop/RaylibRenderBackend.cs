@@ -18,21 +18,33 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
     private const uint DepthBufferBit = 0x100;
 
+    /// <summary>This many or more equal solid meshes in a row are drawn as copies in one draw call.</summary>
+    public const int InstanceRun = 4;
+
     private readonly Log log;
     private readonly LitShader shader;
+    private readonly LitShader? instancedShader;
     private readonly GpuMeshes meshes = new();
     private readonly InterfacePainter painter;
     private readonly FrameTimeOverlay overlay;
     private Raylib_cs.Material material;
+    private Raylib_cs.Material instancedMaterial;
+    private Matrix4x4[] placements = new Matrix4x4[64];
     private string? screenshotPath;
     private bool depthClearMissing;
 
     public RaylibRenderBackend(Log log, UiFont font)
     {
         this.log = log;
-        shader = new LitShader(log);
+        shader = LitShader.Load(log);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        instancedShader = LitShader.LoadInstanced(log);
+        if (instancedShader != null)
+        {
+            instancedMaterial = Raylib.LoadMaterialDefault();
+            instancedMaterial.Shader = instancedShader.Shader;
+        }
         painter = new InterfacePainter(font);
         overlay = new FrameTimeOverlay(font);
     }
@@ -40,8 +52,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// <summary>The F3 frame-time overlay.</summary>
     public bool ShowFrameTime { get; set; }
 
-    /// <summary>The last frame's draw calls for the 3D views (the bench compares them with a bare program's).</summary>
+    /// <summary>The last frame's draw calls for the 3D views; runs of equal meshes count once.</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>The last frame's meshes drawn, over all views.</summary>
+    public int LastDrawnMeshes { get; private set; }
 
     /// <summary>Reads the next finished frame back and writes it to this PNG file.</summary>
     public void CaptureNextFrame(string path) => screenshotPath = path;
@@ -53,9 +68,15 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         var world = runtime.RenderWorld;
         var views = world.Views;
         var calls = 0;
+        var drawn = 0;
         for (var i = 0; i < views.Count; i++)
+        {
             calls += DrawView(world, views[i]);
+            drawn += views[i].Count;
+        }
+
         LastDrawCalls = calls;
+        LastDrawnMeshes = drawn;
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
@@ -78,6 +99,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         meshes.Dispose();
         painter.Dispose();
         shader.Dispose();
+        instancedShader?.Dispose();
     }
 
     private int DrawView(RenderWorld world, CameraView view)
@@ -100,11 +122,22 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.EnableDepthTest();
 
         shader.SetScene(world, view);
+        instancedShader?.SetScene(world, view);
         var items = view.Items;
         var depthWrites = true;
+        var calls = 0;
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            var run = instancedShader == null ? 1 : EqualRun(items, i);
+            if (run >= InstanceRun)
+            {
+                DrawCopies(items.Slice(i, run));
+                i += run - 1;
+                calls++;
+                continue;
+            }
+
             var seeThrough = item.Queue >= Kestrion.Platform.Rendering.Material.TransparentQueue;
             if (seeThrough == depthWrites)
             {
@@ -119,6 +152,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             shader.SetMaterial(item.Material);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(item.Material.Colour);
             Raylib.DrawMesh(meshes.Get(item.Mesh), material, Matrix4x4.Transpose(item.WorldRightHanded));
+            calls++;
         }
 
         if (!depthWrites)
@@ -129,7 +163,33 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-        return items.Length;
+        return calls;
+    }
+
+    /// <summary>How many items from <paramref name="start"/> on share its mesh and material in a solid queue.</summary>
+    private static int EqualRun(ReadOnlySpan<DrawItem> items, int start)
+    {
+        ref readonly var first = ref items[start];
+        if (first.Queue >= Kestrion.Platform.Rendering.Material.TransparentQueue)
+            return 1;
+        var end = start + 1;
+        while (end < items.Length && ReferenceEquals(items[end].Mesh, first.Mesh) && ReferenceEquals(items[end].Material, first.Material) && items[end].Queue == first.Queue)
+            end++;
+        return end - start;
+    }
+
+    /// <summary>Solid copies of one mesh in one material, in one draw call.</summary>
+    private void DrawCopies(ReadOnlySpan<DrawItem> run)
+    {
+        if (placements.Length < run.Length)
+            placements = new Matrix4x4[Math.Max(run.Length, placements.Length * 2)];
+        for (var i = 0; i < run.Length; i++)
+            placements[i] = Matrix4x4.Transpose(run[i].WorldRightHanded);
+        var paint = run[0].Material;
+        instancedShader!.SetMaterial(paint);
+        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(paint.Colour);
+        fixed (Matrix4x4* p = placements)
+            Raylib.DrawMeshInstanced(meshes.Get(run[0].Mesh), instancedMaterial, p, run.Length);
     }
 
     private void Clear(CameraView view, int x, int y, int w, int h)

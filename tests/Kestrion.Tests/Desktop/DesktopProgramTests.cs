@@ -46,6 +46,11 @@ public sealed class DesktopProgramTests : IDisposable
         var far = image[100, 300];
         Assert.True(Distance(far, Sky) < Distance(near, Sky) / 2, $"ground near {near} and far {far}: no fog toward the horizon");
 
+        // The nearest pillar on the left (one of twenty copies of one mesh drawn together) stands lit and pale
+        // against the sky.
+        var pillar = image[395, 280];
+        Assert.True(pillar.R > 190 && pillar.G > 190 && pillar.B > 190 && Distance(pillar, Sky) > 40, $"the near pillar is {pillar}");
+
         // The title is white text on the sky.
         var white = 0;
         for (var y = 24; y < 88; y++)

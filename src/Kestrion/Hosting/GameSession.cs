@@ -75,6 +75,8 @@ internal sealed class GameSession
             return ExitCodes.BadInput;
         }
 
+        if (host.IsHeadless && script == null && options.QuitAfter == null)
+            log.Warn("headless with neither --script nor --quit-after: the run goes on until it is stopped");
         runtime.Scenes.LoadNow(start);
         var runner = script == null ? null : new ScriptRunner(script, new ScriptTarget(runtime, host));
         return Loop(runtime, runner);

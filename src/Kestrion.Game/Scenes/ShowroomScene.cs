@@ -22,6 +22,12 @@ public static class ShowroomScene
     /// <summary>The button's face, a colour that appears nowhere else in the room.</summary>
     public static readonly Colour ButtonColour = Colour.FromHex(0xD0309A);
 
+    /// <summary>Where the overhead camera draws: the window's lower-left corner.</summary>
+    public static readonly ViewportRect InsetViewport = new(0.02f, 0.68f, 0.24f, 0.28f);
+
+    /// <summary>Behind the overhead view, where the ground does not reach.</summary>
+    public static readonly Colour InsetBackdrop = Colour.FromHex(0x202838);
+
     public static void Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -43,6 +49,17 @@ public static class ShowroomScene
         eye.Position = new Vector3(0f, 4f, -11f);
         eye.FaceToward(new Vector3(0f, 1f, 4f));
         eye.AddComponent<Camera>().IsMain = true;
+
+        // A second camera looking down on the room from above, drawn after the main one into a corner of the
+        // window over a plain backdrop, as a map or rear view would be.
+        var above = runtime.CreateObject("Overhead Camera");
+        above.Position = new Vector3(0f, 18f, 0f);
+        above.Rotation = Maths.FromEuler(90f, 0f, 0f);
+        var inset = above.AddComponent<Camera>();
+        inset.Depth = 1f;
+        inset.Viewport = InsetViewport;
+        inset.Clear = CameraClear.Colour;
+        inset.ClearColour = InsetBackdrop;
 
         Solid(runtime, "Ground", meshes.Plane(new Vector2(240f, 240f)), Colour.FromHex(0x5E7A4A), Vector3.Zero);
         Spinning(Solid(runtime, "Red box", meshes.Cube(1.6f), Colour.FromHex(0xC83C32), new Vector3(-3.5f, 0.8f, 0f)));

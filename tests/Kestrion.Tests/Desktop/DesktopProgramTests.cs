@@ -51,6 +51,21 @@ public sealed class DesktopProgramTests : IDisposable
         var pillar = image[395, 280];
         Assert.True(pillar.R > 190 && pillar.G > 190 && pillar.B > 190 && Distance(pillar, Sky) > 40, $"the near pillar is {pillar}");
 
+        // The overhead camera's corner shows the room from above: the red box among the fogged ground.
+        var inset = ShowroomScene.InsetViewport.ToPixels(image.Width, image.Height);
+        var red = 0;
+        for (var y = (int)inset.Y; y < (int)(inset.Y + inset.Height); y++)
+        {
+            for (var x = (int)inset.X; x < (int)(inset.X + inset.Width); x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (r > 150 && g < 90 && b < 90)
+                    red++;
+            }
+        }
+
+        Assert.True(red > 20, $"only {red} red pixels in the overhead view");
+
         // The title is white text on the sky.
         var white = 0;
         for (var y = 24; y < 88; y++)

@@ -91,10 +91,13 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains(ShowroomPanel.RangText, run.Error);
     }
 
-    [Fact]
-    public void HeadlessRunPlaysTheSameScriptWithoutADisplay()
+    [Theory]
+    [InlineData("1280", "720")]
+    // Script points are reference pixels: the button is found and hit on a window of another shape too.
+    [InlineData("640", "480")]
+    public void HeadlessRunPlaysTheSameScriptWithoutADisplay(string width, string height)
     {
-        var run = ProgramRun.Direct(NoDisplay, [.. PressAndClickArgs(), "--headless"]);
+        var run = ProgramRun.Direct(NoDisplay, [.. PressAndClickArgs(), "--headless", "--width", width, "--height", height]);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Error}");
         Assert.Contains(ShowroomPanel.KeyPrefix + "Q", run.Error);

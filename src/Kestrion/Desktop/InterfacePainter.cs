@@ -15,7 +15,7 @@ internal sealed class InterfacePainter : IDisposable
     private const int RoundSegments = 8;
 
     private readonly UiFont font;
-    private readonly Dictionary<int, Texture2D> textures = new();
+    private readonly Dictionary<int, (SpriteImage Image, Texture2D Texture)> textures = new();
 
     public InterfacePainter(UiFont font) => this.font = font;
 
@@ -43,7 +43,7 @@ internal sealed class InterfacePainter : IDisposable
     public void Dispose()
     {
         foreach (var t in textures.Values)
-            Raylib.UnloadTexture(t);
+            Raylib.UnloadTexture(t.Texture);
         textures.Clear();
     }
 
@@ -118,7 +118,14 @@ internal sealed class InterfacePainter : IDisposable
     private unsafe Texture2D TextureOf(Sprite sprite, SpriteImage image)
     {
         if (textures.TryGetValue(sprite.Id, out var known))
-            return known;
+        {
+            if (ReferenceEquals(known.Image, image))
+                return known.Texture;
+
+            // The sprite was given other pixels: the old picture goes.
+            Raylib.UnloadTexture(known.Texture);
+        }
+
         Texture2D texture;
         fixed (byte* pixels = image.Rgba)
         {
@@ -134,7 +141,7 @@ internal sealed class InterfacePainter : IDisposable
         }
 
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        textures[sprite.Id] = texture;
+        textures[sprite.Id] = (image, texture);
         return texture;
     }
 

@@ -85,6 +85,8 @@ public static class ShowroomScene
         title.Anchor = Anchor.Top;
         title.Colour = Colour.White;
 
+        ShowroomBadges.Build(runtime);
+
         var panel = runtime.CreateObject("Showroom").AddComponent<ShowroomPanel>();
         var button = runtime.CreateObject(ButtonName).AddComponent<UiButton>();
         button.Rect = ButtonRect;

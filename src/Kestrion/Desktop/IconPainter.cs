@@ -112,8 +112,16 @@ internal static class IconPainter
                 p.Tri(0.13f, 0.45f, 0.87f, 0.45f, 0.5f, 0.88f);
                 break;
             case SpriteIcon.Star:
-                p.Tri(0.5f, 0.05f, 0.2f, 0.9f, 0.95f, 0.38f);
-                p.Tri(0.5f, 0.05f, 0.8f, 0.9f, 0.05f, 0.38f);
+                for (var k = 0; k < 5; k++)
+                {
+                    var angle = (-90f + k * 72f) * (MathF.PI / 180f);
+                    var (so, co) = MathF.SinCos(angle);
+                    var (sl, cl) = MathF.SinCos(angle - 36f * (MathF.PI / 180f));
+                    var (sr, cr) = MathF.SinCos(angle + 36f * (MathF.PI / 180f));
+                    p.Tri(0.5f + co * 0.48f, 0.54f + so * 0.48f, 0.5f + cl * 0.19f, 0.54f + sl * 0.19f, 0.5f + cr * 0.19f, 0.54f + sr * 0.19f);
+                    p.Tri(0.5f, 0.54f, 0.5f + cl * 0.19f, 0.54f + sl * 0.19f, 0.5f + cr * 0.19f, 0.54f + sr * 0.19f);
+                }
+
                 break;
             case SpriteIcon.Coin:
                 p.Ring(0.5f, 0.5f, 0.32f, 0.45f);

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using Kestrion.Game.Ads;
+using Kestrion.Game.Hangar;
 using Kestrion.Game.Mission;
+using Kestrion.Game.Missions;
 using Kestrion.Platform.Core;
 
 namespace Kestrion.Game;
@@ -23,5 +25,7 @@ internal static class GameStatics
         StaticResets.Register(AdsManager.ResetStatics);
         StaticResets.Register(AnalyticsManager.ResetStatics);
         StaticResets.Register(CallSelectedAd.ResetStatics);
+        StaticResets.Register(MainMenuController.ResetStatics);
+        StaticResets.Register(Loading.ResetStatics);
     }
 }

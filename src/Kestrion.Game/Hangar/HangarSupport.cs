@@ -1,0 +1,85 @@
+using System.Numerics;
+using Kestrion.Game.Ads;
+using Kestrion.Game.Progress;
+using Kestrion.Platform.Audio;
+using Kestrion.Platform.Core;
+using Kestrion.Platform.Device;
+
+namespace Kestrion.Game.Hangar;
+
+/// <summary>What every hangar and mission-list screen does alike: the click, the banner, events and missing pieces.</summary>
+internal static class HangarSupport
+{
+    /// <summary>The button click, at the scene origin, only while "sound" reads exactly 1.</summary>
+    public static void Click(Component owner, AudioClip? click)
+    {
+        var sound = owner.Runtime.Store.Read(SavedKeys.Sound, 1);
+        if (sound != 1)
+        {
+            if (sound != 0)
+                owner.Runtime.Log.Once("hangar.sound.value", LogLevel.Warning, $"saved \"sound\" is {sound}, neither 0 nor 1; clicks stay silent");
+            return;
+        }
+
+        owner.Runtime.Audio.PlayOneShot(click, Vector3.Zero);
+    }
+
+    /// <summary>The first network's standard banner, through the coordinator.</summary>
+    public static void ShowBanner(Component owner)
+    {
+        var group = PrimaryGroup(owner);
+        group?.showbanner();
+    }
+
+    /// <summary>The first network's medium rectangle leaves the screen.</summary>
+    public static void HideRectBanner(Component owner)
+    {
+        var group = PrimaryGroup(owner);
+        group?.hideRectBanner();
+    }
+
+    public static PrimaryAdsManager? PrimaryGroup(Component owner)
+    {
+        var ads = AdsManager.Instance;
+        if (ads == null)
+        {
+            Missing(owner, "AdsManager", "no advert is shown or hidden");
+            return null;
+        }
+
+        if (ads.primaryAdsManager == null)
+            Missing(owner, "AdsManager.primaryAdsManager", "no advert is shown or hidden");
+        return ads.primaryAdsManager;
+    }
+
+    public static void LogEvent(Component owner, string name)
+    {
+        var analytics = AnalyticsManager.Instance;
+        if (analytics == null)
+        {
+            Missing(owner, "AnalyticsManager", $"the event \"{name}\" is not sent");
+            return;
+        }
+
+        analytics.logEvent(name);
+    }
+
+    /// <summary>One warning per component type and missing piece; the handler goes on without it.</summary>
+    public static void Missing(Component owner, string what, string consequence) =>
+        owner.Runtime.Log.Once(
+            "hangar.missing:" + owner.GetType().Name + "." + what,
+            LogLevel.Warning,
+            $"{owner.GetType().Name} on \"{owner.Name}\": {what} is missing; {consequence}");
+
+    /// <summary>Shows or hides an object that may not have been assigned.</summary>
+    public static void SetActive(Component owner, SceneObject? target, bool active, string field)
+    {
+        if (target == null || target.IsDestroyed)
+        {
+            Missing(owner, field, "it is skipped");
+            return;
+        }
+
+        target.SetActive(active);
+    }
+}

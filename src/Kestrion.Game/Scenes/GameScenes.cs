@@ -1,3 +1,4 @@
+using Kestrion.Game.Ads;
 using Kestrion.Platform.Core;
 
 namespace Kestrion.Game.Scenes;
@@ -12,6 +13,26 @@ public static class GameScenes
     public static void RegisterAll(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        runtime.Scenes.Register(ShowroomScene.Name, null, ShowroomScene.Build);
+        var scenes = runtime.Scenes;
+        scenes.Register(SplashScene.Name, SplashScene.BuildPosition, SplashScene.Build);
+        scenes.Register(MainMenuScene.Name, MainMenuScene.BuildPosition, MainMenuScene.Build);
+        scenes.Register(StoreScene.Name, StoreScene.BuildPosition, StoreScene.Build);
+        scenes.Register(UpgradeScene.Name, UpgradeScene.BuildPosition, UpgradeScene.Build);
+        scenes.Register(MissionsScene.Name, MissionsScene.BuildPosition, MissionsScene.Build);
+        scenes.Register(ShowroomScene.Name, null, ShowroomScene.Build);
+    }
+
+    /// <summary>
+    /// Starts a run in the named scene now. Any scene but the splash first gets the two long-lived objects the
+    /// splash would have made, so adverts and analytics work from a start in the middle of the game.
+    /// </summary>
+    public static bool Start(Runtime runtime, string sceneName)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.Scenes.Find(sceneName) == null)
+            return runtime.Scenes.LoadNow(sceneName);
+        if (sceneName != SplashScene.Name && AdsManager.Instance == null)
+            SingleInstances.Create(runtime);
+        return runtime.Scenes.LoadNow(sceneName);
     }
 }

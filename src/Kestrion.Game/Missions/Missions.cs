@@ -120,6 +120,9 @@ public sealed class Missions : Component
 
     public void selectLevel(int levelNumber)
     {
+        // A second tap during the load must not change the mission under the scene already loading for the first.
+        if (check)
+            return;
         LevelManager.currentLevel = levelNumber;
         HangarSupport.LogEvent(this, AnalyticsEvents.LevelSelected(levelNumber));
         check = true;

@@ -40,6 +40,13 @@ internal sealed class HangarRig : IDisposable
     public HangarRig Start(string scene)
     {
         Assert.True(GameScenes.Start(Runtime, scene), $"scene \"{scene}\" did not load");
+        // The networks answer within milliseconds, so tests wait on their reports rather than on time.
+        if (AdsManager.Instance is { primaryAdsManager.Kit: { } first, videoAdsManager.Kit: { } second })
+        {
+            first.Simulation.Delay = TimeSpan.FromMilliseconds(2);
+            second.Simulation.Delay = TimeSpan.FromMilliseconds(2);
+        }
+
         Host.RunFrames(1);
         return this;
     }
@@ -85,6 +92,19 @@ internal sealed class HangarRig : IDisposable
     public void WaitForScene(string scene) => Host.RunUntil(() => Scene == scene && Runtime.Scenes.IsLoading == false, 120, "scene " + scene);
 
     public int Clicks => Host.NullAudio.HeardCount(Kestrion.Platform.Audio.SoundBank.ClickName);
+
+    /// <summary>Lets both advert networks answer on their threads, then hands their reports to the frame.</summary>
+    public void SettleAdverts()
+    {
+        for (var round = 0; round < 20; round++)
+        {
+            Assert.True(Ads.primaryAdsManager!.Kit!.Simulation.WaitForIdle(TimeSpan.FromSeconds(10)));
+            Assert.True(Ads.videoAdsManager!.Kit!.Simulation.WaitForIdle(TimeSpan.FromSeconds(10)));
+            Host.RunFrames(2);
+            if (Ads.primaryAdsManager.Kit.Simulation.Pending == 0 && Ads.videoAdsManager.Kit.Simulation.Pending == 0)
+                return;
+        }
+    }
 
     public AdsManager Ads => AdsManager.Instance ?? throw new InvalidOperationException("no advert coordinator");
 

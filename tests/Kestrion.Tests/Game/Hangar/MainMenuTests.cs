@@ -199,22 +199,25 @@ public sealed class MainMenuTests
         Assert.True(rig.Host.Log.Contains("refused", LogLevel.Warning));
     }
 
-    [Fact]
-    public void A_watched_video_from_the_menu_counts_a_reward_and_pays_no_cash()
+    [Theory]
+    [InlineData(MainMenuScene.Name, MainMenuScene.VideoButton)]
+    [InlineData(StoreScene.Name, StoreScene.VideoButton)]
+    public void A_video_watched_from_the_video_dialog_counts_a_reward_and_pays_no_cash(string scene, string openButton)
     {
-        using var rig = new HangarRig(null, (Cash, 500)).Start(MainMenuScene.Name);
-        rig.Click(MainMenuScene.VideoButton);
+        using var rig = new HangarRig(null, (Cash, 500)).Start(scene);
+        rig.Ads.primaryAdsManager!.Kit!.Simulation.Outcome = Kestrion.Platform.Kits.Adverts.AdShowOutcome.Finish;
+        rig.SettleAdverts();
+        rig.Click(openButton);
         var watch = rig.Button(MainMenuScene.WatchVideoButton);
-        var handler = Assert.Single(watch.Handlers);
-        Assert.Same(AdsManager.Instance, handler.Target);
-        Assert.Equal(nameof(AdsManager.showAvailableRewardedVideo), handler.Operation);
+        Assert.Equal(nameof(AdsManager.showAvailableRewardedVideo), Assert.Single(watch.Handlers).Operation);
 
         var before = rig.Ads.coinsTest;
-        rig.Ads.grantReward();
+        rig.Click(MainMenuScene.WatchVideoButton);
+        rig.SettleAdverts();
         Assert.Equal(before + 1, rig.Ads.coinsTest);
         Assert.Equal(500, rig.Store.Read(Cash, 0));
         rig.Click(MainMenuScene.CloseVideoButton);
-        Assert.True(rig.Component<MainMenuController>().Menu!.ActiveSelf);
+        Assert.False(rig.Runtime.FindIncludingInactive("Videodialog")!.ActiveSelf);
     }
 
     private static int CountActiveModels(HangarRig rig)

@@ -13,7 +13,10 @@ internal static class HangarStage
 {
     public static readonly Vector3 ShowcasePoint = new(0f, 1.2f, 0f);
 
-    public static Camera Build(Runtime runtime, Colour sky)
+    /// <param name="runtime">The run whose scene is being built.</param>
+    /// <param name="sky">The colour behind everything, also the fog's.</param>
+    /// <param name="sideways">Moves the camera to the right so the pad sits left of centre, clear of a panel on the right.</param>
+    public static Camera Build(Runtime runtime, Colour sky, float sideways = 0f)
     {
         var lighting = runtime.CreateObject("Lighting").AddComponent<SceneLighting>();
         lighting.AmbientColour = new Colour(0.35f, 0.37f, 0.42f);
@@ -29,8 +32,8 @@ internal static class HangarStage
 
         var eye = runtime.CreateObject("Main Camera");
         eye.Tag = Camera.MainCameraTag;
-        eye.Position = new Vector3(0f, 3.2f, -9.5f);
-        eye.FaceToward(new Vector3(0f, 1.2f, 0f));
+        eye.Position = new Vector3(sideways, 3.2f, -9.5f);
+        eye.FaceToward(new Vector3(sideways, 1.2f, 0f));
         var camera = eye.AddComponent<Camera>();
         camera.IsMain = true;
         camera.ClearColour = sky;
@@ -59,7 +62,8 @@ internal static class HangarStage
         var meshes = runtime.RenderWorld.Meshes;
         var root = runtime.CreateObject(name);
         root.Position = ShowcasePoint;
-        root.Rotation = Maths.FromEuler(0f, -35f, 0f);
+        // Nose toward the camera and a little aside, so the canopy and the tail both show.
+        root.Rotation = Maths.FromEuler(0f, 215f, 0f);
         root.LocalScale = new Vector3(size);
         Solid(runtime, root, name + " body", meshes.Box(new Vector3(1.4f, 1.2f, 3.2f)), body, Vector3.Zero);
         Solid(runtime, root, name + " canopy", meshes.Sphere(0.7f), Colour.FromHex(0x9CC7E8), new Vector3(0f, 0.15f, 1.55f));

@@ -88,6 +88,9 @@ internal static class HangarWidgets
         return bar;
     }
 
+    /// <summary>The coin beside a cash figure.</summary>
+    public static Sprite CoinSprite() => Sprite.WithIcon("coin", SpriteIcon.Coin, Gold, Colour.FromHex(0x8A6A10), SpriteShape.Circle);
+
     /// <summary>The image of a three-step level bar with <paramref name="lit"/> steps lit.</summary>
     public static Sprite LevelSprite(string name, int lit)
     {

@@ -68,7 +68,7 @@ public static class MainMenuScene
         controller.S_off = Sprite.WithIcon("S_off", SpriteIcon.Close, BackColour, Ink, SpriteShape.RoundedRectangle);
 
         Text(runtime, null, "Title", new ScreenRect(24f, 16f, 420f, 64f), "KESTRION", 56f, TextAlign.MiddleLeft);
-        Image(runtime, null, "Cash coin", new ScreenRect(24f, 88f, 36f, 36f), Sprite.WithIcon("coin", SpriteIcon.Coin, Colour.Clear, Gold)).BlocksPresses = false;
+        Image(runtime, null, "Cash coin", new ScreenRect(24f, 88f, 36f, 36f), CoinSprite()).BlocksPresses = false;
         controller.dollars = Text(runtime, null, CashText, new ScreenRect(68f, 84f, 300f, 44f), "0", 34f, TextAlign.MiddleLeft);
         controller.dollars.Colour = Gold;
 

@@ -55,7 +55,7 @@ public static class StoreScene
 
         Text(runtime, null, "Title", new ScreenRect(440f, 12f, 400f, 60f), "STORE", 48f);
         Button(runtime, null, BackButton, new ScreenRect(24f, 16f, 140f, 60f), "Back", BackColour).Handlers.Add(store, nameof(StoreController2.back));
-        Image(runtime, null, "Cash coin", new ScreenRect(1000f, 24f, 36f, 36f), Sprite.WithIcon("coin", SpriteIcon.Coin, Colour.Clear, Gold)).BlocksPresses = false;
+        Image(runtime, null, "Cash coin", new ScreenRect(1000f, 24f, 36f, 36f), CoinSprite()).BlocksPresses = false;
         store.DollarText = Text(runtime, null, CashText, new ScreenRect(1044f, 20f, 200f, 44f), "0", 32f, TextAlign.MiddleLeft);
         store.DollarText.Colour = Gold;
 

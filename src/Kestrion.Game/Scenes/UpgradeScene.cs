@@ -26,7 +26,7 @@ public static class UpgradeScene
     public static void Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        HangarStage.Build(runtime, Colour.FromHex(0xA7B9C9));
+        HangarStage.Build(runtime, Colour.FromHex(0xA7B9C9), sideways: 3f);
         var models = new HangarModels(runtime, shown: 0);
 
         var upgrades = runtime.CreateObject("upgradecontroller").AddComponent<upgradecontroller>();
@@ -43,7 +43,7 @@ public static class UpgradeScene
 
         Text(runtime, null, "Title", new ScreenRect(440f, 12f, 400f, 60f), "UPGRADES", 48f);
         Button(runtime, null, BackButton, new ScreenRect(24f, 16f, 140f, 60f), "Back", BackColour).Handlers.Add(upgrades, nameof(upgradecontroller.back));
-        Image(runtime, null, "Cash coin", new ScreenRect(1000f, 24f, 36f, 36f), Sprite.WithIcon("coin", SpriteIcon.Coin, Colour.Clear, Gold)).BlocksPresses = false;
+        Image(runtime, null, "Cash coin", new ScreenRect(1000f, 24f, 36f, 36f), CoinSprite()).BlocksPresses = false;
         upgrades.dollars = Text(runtime, null, CashText, new ScreenRect(1044f, 20f, 200f, 44f), "0", 32f, TextAlign.MiddleLeft);
         upgrades.dollars.Colour = Gold;
 

@@ -65,6 +65,9 @@ public sealed class MainMenuController : Component
 
     public UiImage? loadingBarImage;
 
+    /// <summary>Where the share kit's short note ("link copied") shows; optional.</summary>
+    public UiText? shareNote;
+
     /// <summary>The game's page in the store, opened by the rate button and shared.</summary>
     public string storePageLink = HangarLinks.StorePage;
 
@@ -73,6 +76,8 @@ public sealed class MainMenuController : Component
 
     // Set once a leave press has started its load: a second press must not start another.
     private bool leaving;
+
+    private ShareService? sharing;
 
     internal static void ResetStatics() => PreviousScene = null;
 
@@ -128,6 +133,8 @@ public sealed class MainMenuController : Component
     protected override void OnFrame()
     {
         ShowCash();
+        if (shareNote != null && sharing != null)
+            shareNote.Text = sharing.CurrentNote() ?? string.Empty;
         if (!Runtime.Input.BackPressed)
             return;
         var settingsOpen = SettingDialauge != null && SettingDialauge.ActiveInHierarchy;
@@ -268,7 +275,8 @@ public sealed class MainMenuController : Component
     public void share()
     {
         HangarSupport.Click(this, click);
-        new ShareService(Runtime.Device.Clipboard, Clock, Runtime.Log).Share(ShareTitle, storePageLink);
+        sharing ??= new ShareService(Runtime.Device.Clipboard, Clock, Runtime.Log);
+        sharing.Share(ShareTitle, storePageLink);
     }
 
     public void Rate() => Runtime.Device.OpenLink(storePageLink);

@@ -72,6 +72,9 @@ public static class MainMenuScene
         controller.dollars = Text(runtime, null, CashText, new ScreenRect(68f, 84f, 300f, 44f), "0", 34f, TextAlign.MiddleLeft);
         controller.dollars.Colour = Gold;
 
+        controller.shareNote = Text(runtime, null, "ShareNote", new ScreenRect(24f, 580f, 400f, 40f), string.Empty, 26f, TextAlign.MiddleLeft);
+        controller.shareNote.Colour = Gold;
+
         var menu = runtime.CreateObject("Menu");
         controller.Menu = menu;
         Button(runtime, menu, PlayButton, new ScreenRect(980f, 540f, 270f, 96f), "PLAY", GoColour).Handlers.Add(controller, nameof(MainMenuController.play));

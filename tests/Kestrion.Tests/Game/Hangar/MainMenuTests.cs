@@ -192,6 +192,9 @@ public sealed class MainMenuTests
         var opened = ((RecordingLinkOpener)rig.Runtime.Device.LinkOpener).Opened.Select(u => u.AbsoluteUri).ToArray();
         Assert.Equal(new[] { HangarLinks.DeveloperPage, HangarLinks.StorePage }, opened);
         Assert.Equal(HangarLinks.StorePage, ((RecordingClipboard)rig.Runtime.Device.Clipboard).GetText());
+        Assert.Equal("link copied", rig.Text("ShareNote").Text);
+        rig.Host.RunSeconds(2.5);
+        Assert.Equal(string.Empty, rig.Text("ShareNote").Text);
 
         controller.developerPageLink = "javascript:alert(1)";
         controller.more();

@@ -109,10 +109,16 @@ public sealed class Missions : Component
         Runtime.Scenes.Load(HangarScenes.Store);
     }
 
-    public void LoadLevel(string name)
+    public void LoadLevel(string? name)
     {
         if (check)
             return;
+        if (string.IsNullOrEmpty(name))
+        {
+            Runtime.Log.Warn("Missions.LoadLevel was given no scene name; nothing is loaded");
+            return;
+        }
+
         if (Runtime.Store.Read(SavedKeys.Sound, 1) == 1)
             Runtime.Audio.PlayOneShot(click, Vector3.Zero);
         asyncvar = Runtime.Scenes.LoadAsync(name);

@@ -116,6 +116,22 @@ public sealed class MissionListTests
         Assert.Equal(0, rig.Clicks);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("no such scene")]
+    public void A_button_with_a_bad_scene_name_loads_nothing_and_back_still_works(string? scene)
+    {
+        using var rig = new HangarRig().Start(MissionsScene.Name);
+        var list = rig.Component<Kestrion.Game.Missions.Missions>();
+        list.LoadLevel(scene!);
+        Assert.Null(list.Load);
+        rig.Host.RunFrames(5);
+        Assert.Equal(MissionsScene.Name, rig.Scene);
+        list.back();
+        rig.WaitForScene(StoreScene.Name);
+    }
+
     internal static List<string> Events(HangarRig rig) =>
         AnalyticsManager.Instance!.Kit!.ReadEvents().Select(e => e.Name).ToList();
 

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Reflection;
 using Kestrion.Game.Hangar;
 using Kestrion.Game.Scenes;
 using Kestrion.Tests.Harness;
@@ -102,5 +104,64 @@ public sealed class PurchaseAtomicityTests : IDisposable
 
         Assert.Equal(1, dir.FileValue(Cobrastat));
         Assert.Equal(1, dir.FileValue(Cash));
+    }
+
+    [Theory]
+    [InlineData("buy")]
+    [InlineData("upgrade")]
+    public async Task A_purchase_made_just_before_the_process_is_killed_is_found_whole_when_reopened(string mode)
+    {
+        using (var seed = dir.Open())
+        {
+            seed.Write(Cash, 225001);
+            seed.Write(HeliNum, 2);
+        }
+
+        using var child = StartChild(dir.Path, mode);
+        try
+        {
+            var line = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.Equal("done", line);
+        }
+        finally
+        {
+            // SIGKILL: no store Dispose, no checkpoint; only what the purchase wrote.
+            child.Kill();
+            await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        }
+
+        using var reopened = dir.Open();
+        if (mode == "buy")
+        {
+            Assert.Equal(1, reopened.Read(Tigerstat, 0));
+            Assert.Equal(5001, reopened.Read(Cash, 0));
+        }
+        else
+        {
+            Assert.Equal(75, reopened.Read(TigerTopSpeed, 0));
+            Assert.Equal(1, reopened.Read(Tigerspeedupgrade, 0));
+            Assert.Equal(220001, reopened.Read(Cash, 0));
+        }
+    }
+
+    private static Process StartChild(string dataDirectory, string mode)
+    {
+        var childPath = typeof(PurchaseAtomicityTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Single(a => a.Key == "HangarChildPath").Value!;
+        Assert.True(File.Exists(childPath), $"the hangar child program was not built at {childPath}");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(childPath);
+        start.ArgumentList.Add(dataDirectory);
+        start.ArgumentList.Add(mode);
+        var process = Process.Start(start) ?? throw new InvalidOperationException("the hangar child did not start");
+        // Read its log as it comes, so a full pipe never stalls it.
+        _ = process.StandardError.ReadToEndAsync();
+        return process;
     }
 }

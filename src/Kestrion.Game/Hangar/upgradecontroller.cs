@@ -15,13 +15,14 @@ namespace Kestrion.Game.Hangar;
 public sealed class upgradecontroller : Component
 #pragma warning restore CS8981
 {
-    public const string LevelZeroPrice = "5000$";
-    public const string LevelOnePrice = "7000$";
-    public const string LevelTwoPrice = "10000$";
+    /// <summary>What the price line shows at level 0, 1 and 2: the cost of the next step; at level 3 there is none.</summary>
+    public static readonly string LevelZeroPrice = PriceOfStep(1);
+    public static readonly string LevelOnePrice = PriceOfStep(2);
+    public static readonly string LevelTwoPrice = PriceOfStep(3);
     public const string NoPrice = "n/a";
 
-    /// <summary>Cash every step needs before its own cost is looked at.</summary>
-    public const int CheapestStep = 5000;
+    /// <summary>Cash every step needs before its own cost is looked at: the cheapest step's.</summary>
+    public static readonly int CheapestStep = HeliRoster.UpgradeStepCost(1)!.Value;
 
     public Sprite? onepoint;
 
@@ -203,6 +204,8 @@ public sealed class upgradecontroller : Component
 
         SetText(price, priceText, priceField);
     }
+
+    private static string PriceOfStep(int level) => HeliRoster.UpgradeStepCost(level)!.Value.ToString(CultureInfo.InvariantCulture) + "$";
 
     private static HeliStatistic StatisticOf(HeliModel model, Statistic which) => which switch
     {

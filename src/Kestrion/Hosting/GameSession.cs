@@ -77,7 +77,8 @@ internal sealed class GameSession
 
         if (host.IsHeadless && script == null && options.QuitAfter == null)
             log.Warn("headless with neither --script nor --quit-after: the run goes on until it is stopped");
-        runtime.Scenes.LoadNow(start);
+        // A start past the splash still gets the long-lived advert and analytics objects the splash makes.
+        GameScenes.Start(runtime, start);
         var runner = script == null ? null : new ScriptRunner(script, new ScriptTarget(runtime, host));
         return Loop(runtime, runner);
     }

@@ -21,7 +21,8 @@ public sealed class StartSceneTests
     public void ChoosesTheAskedSceneTheFirstOfTheBuildListOrTheShowroom(bool registerOpening, string? scene, int? mission, string? expected, string expectedProblem)
     {
         using var host = new TestHost();
-        GameScenes.RegisterAll(host.Runtime);
+        // The showroom alone, so the choice is seen apart from what the game's build list holds.
+        host.Runtime.Scenes.Register(ShowroomScene.Name, null, ShowroomScene.Build);
         if (registerOpening)
             host.Runtime.Scenes.Register("opening", 0, _ => { });
         var options = new LaunchOptions { DataDir = "/data", ScreenshotDir = "/data/screenshots", Scene = scene, Mission = mission };
@@ -30,6 +31,17 @@ public sealed class StartSceneTests
 
         Assert.Equal(expected, chosen);
         Assert.Equal(expectedProblem, problem);
+    }
+
+    [Fact]
+    public void APlainStartOfTheGameGoesToTheSplash()
+    {
+        using var host = new TestHost();
+        GameScenes.RegisterAll(host.Runtime);
+
+        var chosen = StartScene.Choose(new LaunchOptions { DataDir = "/d", ScreenshotDir = "/d/s" }, host.Runtime.Scenes, out _);
+
+        Assert.Equal(SplashScene.Name, chosen);
     }
 
     [Fact]

@@ -39,6 +39,7 @@ public sealed partial class Runtime : IDisposable
         Log = options.Log ?? new Log();
         Clock = new Clock();
         Random = new GameRandom(options.Seed);
+        DataDirectory = options.DataDirectory;
         Tags = new TagIndex();
         Scheduler = new Scheduler(this);
         Routines = new Routines(this);

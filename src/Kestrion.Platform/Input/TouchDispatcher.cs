@@ -18,6 +18,7 @@ public sealed class TouchDispatcher
     private readonly Runtime runtime;
     private readonly Touch[] frameTouches = new Touch[MaxFrameTouches];
     private readonly bool[] frameConsumed = new bool[MaxFrameTouches];
+    private readonly bool[] frameCovered = new bool[MaxFrameTouches];
     private readonly TrackedFinger[] tracked = new TrackedFinger[MaxFrameTouches];
     private readonly List<RegisteredButton> buttons = new();
     private readonly TouchEvent[] events;
@@ -178,6 +179,8 @@ public sealed class TouchDispatcher
             var t = frameTouches[i];
             if (t.BeganThisFrame && ui.Pointer(t.Finger, t.Position, TouchPhase.Began))
                 Consume(t.Finger);
+            // Asked before the finger's end lets it go: a press under a full-screen cover is never the game's.
+            frameCovered[i] = ui.IsCovered(t.Finger);
             if (t.Phase != TouchPhase.Began && ui.Pointer(t.Finger, t.Position, t.Phase))
                 Consume(t.Finger);
         }
@@ -185,6 +188,8 @@ public sealed class TouchDispatcher
         for (var i = 0; i < touchCount; i++)
         {
             var t = frameTouches[i];
+            if (frameCovered[i])
+                continue;
             if (t.BeganThisFrame)
                 Began.Invoke(t.Finger, t.Position);
             if (t.Phase != TouchPhase.Began)

@@ -36,6 +36,15 @@ public static class VirtualFingers
         new(Control.Of(GamepadButton.West), Back),
     };
 
+    /// <summary>Press slots for buttons pressed by name: fingers <see cref="FirstPressedFinger"/> up to this one before.</summary>
+    public const int EndPressedFingers = FirstPressedFinger + RawInputState.MaxNamedPresses;
+
+    /// <summary>
+    /// Whether the finger is one a key, a gamepad button or a press by name holds on the centre of a named button,
+    /// as opposed to the mouse or a finger on the screen that the player put where they wanted.
+    /// </summary>
+    public static bool IsHeldByControl(int finger) => finger >= FirstBindingFinger && finger < EndPressedFingers;
+
     /// <summary>The finger a binding row holds.</summary>
     public static int BindingFinger(int row) => FirstBindingFinger + row;
 

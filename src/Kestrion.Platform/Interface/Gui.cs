@@ -29,6 +29,15 @@ public sealed class Gui
     /// <summary>Tints every Gui draw; back to white at the start of every pass.</summary>
     public Colour Colour { get; set; } = Colour.White;
 
+    /// <summary>
+    /// While true, what the Gui draws lies over every widget and every other Gui draw of the pass, and its buttons are
+    /// the only ones a finger on a <see cref="Cover"/> can press. For what the platform draws over the game (adverts),
+    /// whose components may run their interface hook before the scene's own. Back to false at the start of every pass.
+    /// </summary>
+    public bool OnTop { get; set; }
+
+    private InterfaceLayer Layer => OnTop ? InterfaceLayer.Top : InterfaceLayer.Gui;
+
     public void Label(ScreenRect rect, string? text, GuiStyle? style = null)
     {
         if (!CanDraw() || string.IsNullOrEmpty(text))
@@ -49,13 +58,24 @@ public sealed class Gui
         if (!CanDraw())
             return false;
         style ??= Skin.Button ?? DefaultSkin.Button;
-        ui.NoteGuiButton(rect);
-        var held = ui.IsGuiPressHeld(rect);
+        ui.NoteGuiButton(rect, OnTop);
+        var held = ui.IsGuiPressHeld(rect, OnTop);
         if (style.Background != null)
-            ui.RecordImage(InterfaceLayer.Gui, rect, style.Background, Colour * style.Background.Colour * (held ? new Colour(0.78f, 0.78f, 0.78f) : Colour.White), 1f, null);
+            ui.RecordImage(Layer, rect, style.Background, Colour * style.Background.Colour * (held ? new Colour(0.78f, 0.78f, 0.78f) : Colour.White), 1f, null);
         if (!string.IsNullOrEmpty(text))
             DrawText(rect, text, style);
-        return ui.WasGuiClicked(rect);
+        return ui.WasGuiClicked(rect, OnTop);
+    }
+
+    /// <summary>
+    /// Hides what lies under the rectangle from the player's fingers, from the next frame on, for as long as it is
+    /// called every pass: a finger that goes down there reaches no widget, no Gui button and no touch handler of the
+    /// game, only buttons drawn <see cref="OnTop"/>. It draws nothing itself.
+    /// </summary>
+    public void Cover(ScreenRect rect)
+    {
+        if (CanDraw())
+            ui.NoteCover(rect);
     }
 
     /// <summary>A sprite stretched over the rectangle; a missing one draws nothing (with one warning).</summary>
@@ -74,7 +94,7 @@ public sealed class Gui
             return;
         }
 
-        ui.RecordImage(InterfaceLayer.Gui, rect, sprite, Colour * sprite.Colour, 1f, null);
+        ui.RecordImage(Layer, rect, sprite, Colour * sprite.Colour, 1f, null);
     }
 
     /// <summary>A panel: the style's background with its text.</summary>
@@ -84,7 +104,7 @@ public sealed class Gui
             return;
         style ??= Skin.Box ?? DefaultSkin.Box;
         if (style.Background != null)
-            ui.RecordImage(InterfaceLayer.Gui, rect, style.Background, Colour * style.Background.Colour, 1f, null);
+            ui.RecordImage(Layer, rect, style.Background, Colour * style.Background.Colour, 1f, null);
         if (!string.IsNullOrEmpty(text))
             DrawText(rect, text, style);
     }
@@ -93,12 +113,13 @@ public sealed class Gui
     {
         Skin = DefaultSkin;
         Colour = Colour.White;
+        OnTop = false;
     }
 
     private void DrawText(ScreenRect rect, string text, GuiStyle style)
     {
         var size = style.FontSize > 0 ? style.FontSize : ui.DefaultFontSize;
-        ui.RecordText(InterfaceLayer.Gui, rect, text, size, style.Alignment, Colour * style.TextColour, null);
+        ui.RecordText(Layer, rect, text, size, style.Alignment, Colour * style.TextColour, null);
     }
 
     private bool CanDraw()

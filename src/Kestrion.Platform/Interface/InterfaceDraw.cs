@@ -13,11 +13,14 @@ public enum InterfaceDrawKind
     Text,
 }
 
-/// <summary>Who asked for a draw: authored widgets lie under the immediate-mode Gui.</summary>
+/// <summary>Who asked for a draw: authored widgets lie under the immediate-mode Gui, and both under what the Gui draws on top.</summary>
 public enum InterfaceLayer
 {
     Widget,
     Gui,
+
+    /// <summary>Gui draws made with <see cref="Gui.OnTop"/>: over every widget and every other Gui draw, whoever drew first.</summary>
+    Top,
 }
 
 /// <summary>One thing to draw over the 3D view, in window pixels from the top-left. Texts are kept by reference.</summary>

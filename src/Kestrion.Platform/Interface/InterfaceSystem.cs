@@ -19,8 +19,13 @@ public sealed class InterfaceSystem
     private readonly List<FingerState> fingers = new();
     private readonly List<Release> releases = new();
     private readonly InterfaceDrawList guiDraws = new();
+    private readonly InterfaceDrawList topDraws = new();
     private List<ScreenRect> guiButtons = new();
     private List<ScreenRect> guiButtonsNext = new();
+    private List<ScreenRect> topButtons = new();
+    private List<ScreenRect> topButtonsNext = new();
+    private List<ScreenRect> covers = new();
+    private List<ScreenRect> coversNext = new();
     private long nextWidgetSequence;
 
     internal InterfaceSystem(Runtime runtime)
@@ -59,7 +64,9 @@ public sealed class InterfaceSystem
     /// <summary>
     /// One finger event in window pixels from the top-left. Returns whether the interface took it: a finger that went
     /// down on a Gui button drawn in the last pass or on a blocking widget belongs to the interface until it is lifted,
-    /// and every event of it is reported taken. A button fires when its finger is lifted inside it.
+    /// and every event of it is reported taken. A button fires when its finger is lifted inside it. A finger that went
+    /// down on a cover (<see cref="Gui.Cover"/>) belongs to what is drawn on top of it: only buttons drawn on top hear
+    /// it, and the game's touch handlers never do (see <see cref="IsCovered"/>).
     /// </summary>
     public bool Pointer(int finger, Vector2 position, TouchPhase phase)
     {
@@ -71,7 +78,17 @@ public sealed class InterfaceSystem
                 if (index >= 0)
                     Drop(index);
                 var state = new FingerState(finger, position);
-                if (OverGuiButton(position))
+                if (Contains(topButtons, position) && !VirtualFingers.IsHeldByControl(finger))
+                {
+                    state.ToTop = true;
+                }
+                else if (Contains(covers, position) || Contains(topButtons, position))
+                {
+                    // A key holds its finger on the game's own button; under a cover that button cannot be reached,
+                    // and the key must not press whatever lies on top of it instead.
+                    state.Covered = true;
+                }
+                else if (OverGuiButton(position))
                 {
                     state.ToGui = true;
                 }
@@ -104,8 +121,8 @@ public sealed class InterfaceSystem
                     return false;
                 var state = fingers[index];
                 Drop(index);
-                if (state.Widget == null && !state.Orphaned)
-                    releases.Add(new Release(state.BeganAt, position));
+                if (state.Widget == null && !state.Orphaned && !state.Covered)
+                    releases.Add(new Release(state.BeganAt, position, state.ToTop));
                 if (state.Widget is UiButton button && button.IsActiveAndEnabled && button.Visible && button.Place(Layout).Contains(position))
                     button.Press();
                 return state.Taken;
@@ -122,8 +139,19 @@ public sealed class InterfaceSystem
         }
     }
 
-    /// <summary>Whether a finger at this point would be taken by the interface (a Gui button or a blocking widget).</summary>
-    public bool IsOverInterface(Vector2 position) => OverGuiButton(position) || TopmostBlocking(position) != null;
+    /// <summary>Whether a finger at this point would be taken by the interface (a Gui button, a cover or a blocking widget).</summary>
+    public bool IsOverInterface(Vector2 position) =>
+        Contains(topButtons, position) || Contains(covers, position) || OverGuiButton(position) || TopmostBlocking(position) != null;
+
+    /// <summary>
+    /// Whether this finger went down on a cover or on a button drawn on top of one, and is still held: the screen the
+    /// game draws was hidden where it landed, so none of its events are the game's.
+    /// </summary>
+    public bool IsCovered(int finger)
+    {
+        var index = FindFinger(finger);
+        return index >= 0 && (fingers[index].Covered || fingers[index].ToTop);
+    }
 
     /// <summary>The shown button on the object with this exact name, for scripts that click a button by name.</summary>
     public UiButton? FindButton(string objectName)
@@ -142,7 +170,10 @@ public sealed class InterfaceSystem
     internal void BeginPass()
     {
         guiDraws.Clear();
+        topDraws.Clear();
         guiButtonsNext.Clear();
+        topButtonsNext.Clear();
+        coversNext.Clear();
         Gui.BeginPass();
         InPass = true;
     }
@@ -161,8 +192,12 @@ public sealed class InterfaceSystem
         }
 
         Draws.AddRange(guiDraws);
+        Draws.AddRange(topDraws);
         guiDraws.Clear();
+        topDraws.Clear();
         (guiButtons, guiButtonsNext) = (guiButtonsNext, guiButtons);
+        (topButtons, topButtonsNext) = (topButtonsNext, topButtons);
+        (covers, coversNext) = (coversNext, covers);
         releases.Clear();
         Runtime.Renderer.RenderInterface(this);
     }
@@ -196,26 +231,31 @@ public sealed class InterfaceSystem
             b.HeldBy = 0;
     }
 
-    internal void NoteGuiButton(ScreenRect rect) => guiButtonsNext.Add(rect);
+    internal void NoteGuiButton(ScreenRect rect, bool onTop) => (onTop ? topButtonsNext : guiButtonsNext).Add(rect);
 
-    /// <summary>A finger lifted inside the rectangle since the last pass, having gone down inside it, not on a widget.</summary>
-    internal bool WasGuiClicked(ScreenRect rect)
+    internal void NoteCover(ScreenRect rect) => coversNext.Add(rect);
+
+    /// <summary>
+    /// A finger lifted inside the rectangle since the last pass, having gone down inside it, not on a widget; for a
+    /// button on top, one that went down on a button on top; for any other, one that went down on no cover.
+    /// </summary>
+    internal bool WasGuiClicked(ScreenRect rect, bool onTop)
     {
         for (var i = 0; i < releases.Count; i++)
         {
-            if (rect.Contains(releases[i].BeganAt) && rect.Contains(releases[i].At))
+            if (releases[i].OnTop == onTop && rect.Contains(releases[i].BeganAt) && rect.Contains(releases[i].At))
                 return true;
         }
 
         return false;
     }
 
-    internal bool IsGuiPressHeld(ScreenRect rect)
+    internal bool IsGuiPressHeld(ScreenRect rect, bool onTop)
     {
         for (var i = 0; i < fingers.Count; i++)
         {
             var f = fingers[i];
-            if (f.Widget == null && !f.Orphaned && rect.Contains(f.BeganAt) && rect.Contains(f.Position))
+            if (f.Widget == null && !f.Orphaned && !f.Covered && f.ToTop == onTop && rect.Contains(f.BeganAt) && rect.Contains(f.Position))
                 return true;
         }
 
@@ -232,7 +272,12 @@ public sealed class InterfaceSystem
         Target(layer).Add(new InterfaceDraw(InterfaceDrawKind.Text, layer, rect, colour, null, 1f, text, fontSize, alignment, position, size, source));
     }
 
-    private InterfaceDrawList Target(InterfaceLayer layer) => layer == InterfaceLayer.Gui ? guiDraws : Draws;
+    private InterfaceDrawList Target(InterfaceLayer layer) => layer switch
+    {
+        InterfaceLayer.Gui => guiDraws,
+        InterfaceLayer.Top => topDraws,
+        _ => Draws,
+    };
 
     /// <summary>Top-left of a block of this size aligned in the rectangle; a block larger than its rectangle overhangs evenly.</summary>
     public static Vector2 Align(ScreenRect rect, Vector2 size, TextAlign alignment)
@@ -244,11 +289,13 @@ public sealed class InterfaceSystem
         return new Vector2(x, y);
     }
 
-    private bool OverGuiButton(Vector2 position)
+    private bool OverGuiButton(Vector2 position) => Contains(guiButtons, position);
+
+    private static bool Contains(List<ScreenRect> rects, Vector2 position)
     {
-        for (var i = 0; i < guiButtons.Count; i++)
+        for (var i = 0; i < rects.Count; i++)
         {
-            if (guiButtons[i].Contains(position))
+            if (rects[i].Contains(position))
                 return true;
         }
 
@@ -322,11 +369,17 @@ public sealed class InterfaceSystem
         public Widget? Widget;
         public bool ToGui;
 
+        /// <summary>Went down on a button drawn on top of everything.</summary>
+        public bool ToTop;
+
+        /// <summary>Went down on a cover, not on a button on top: nobody hears it.</summary>
+        public bool Covered;
+
         /// <summary>Went down on a widget that has since been hidden: still the interface's, but no longer a Gui press.</summary>
         public bool Orphaned;
 
-        public readonly bool Taken => ToGui || Widget != null || Orphaned;
+        public readonly bool Taken => ToGui || ToTop || Covered || Widget != null || Orphaned;
     }
 
-    private readonly record struct Release(Vector2 BeganAt, Vector2 At);
+    private readonly record struct Release(Vector2 BeganAt, Vector2 At, bool OnTop);
 }

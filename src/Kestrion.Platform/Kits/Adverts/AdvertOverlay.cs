@@ -1,16 +1,19 @@
 using System.Numerics;
 using Kestrion.Platform.Core;
+using Kestrion.Platform.Input;
 
 namespace Kestrion.Platform.Kits.Adverts;
 
 /// <summary>
-/// Keeps the networks' screens moving on real time every frame, also while the game clock stands still, and
-/// hands them the player's clicks and Enter. Escape is never taken: it stays the game's back key. Put it on an
-/// object that survives scene loads; the networks it makes end with it.
+/// Keeps the networks' screens moving on real time every frame, also while the game clock stands still, draws
+/// their adverts over everything the game draws, and hands them the player's clicks and Enter. While a full-screen
+/// advert is up it covers the window: the game hears none of the presses that land on it. Escape is never taken:
+/// it stays the game's back key. Put it on an object that survives scene loads; the networks it makes end with it.
 /// </summary>
 public sealed class AdvertOverlay : Component
 {
     private readonly List<AdScreen> screens = new();
+    private readonly AdvertDrawing drawing = new();
     private AdKitA? networkA;
     private AdKitB? networkB;
 
@@ -112,9 +115,29 @@ public sealed class AdvertOverlay : Component
 
     protected internal override void OnFrame()
     {
+        // Enter ends the full-screen advert for a desktop player, as its close (or skip) button would.
+        if (Runtime.Input.GetKeyDown(Key.Enter))
+            PressEnter();
+    }
+
+    // After the frame's routines and delayed calls, so an advert they showed is drawn, and covers, this same frame.
+    protected internal override void OnLateFrame()
+    {
         var now = Clock.RealTime;
         for (var i = 0; i < screens.Count; i++)
             screens[i].Update(now);
+    }
+
+    protected internal override void OnInterface()
+    {
+        var gui = Runtime.Interface.Gui;
+        var layout = Runtime.Interface.Layout;
+        var fullScreenUp = AdvertDrawing.AnyFullScreen(screens);
+        var wasOnTop = gui.OnTop;
+        gui.OnTop = true;
+        for (var i = 0; i < screens.Count; i++)
+            drawing.Draw(gui, layout, screens[i], fullScreenUp);
+        gui.OnTop = wasOnTop;
     }
 
     protected internal override void OnDestroy()

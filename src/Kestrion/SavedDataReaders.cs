@@ -27,11 +27,24 @@ internal static class SavedDataReaders
     }
 
     /// <summary>Stored analytics events, oldest first, one line each: time and name.</summary>
-    public static IEnumerable<string> Events(string dataDir)
+    public static IEnumerable<string> Events(string dataDir) => Events(dataDir, Console.Error);
+
+    /// <summary>
+    /// As <see cref="Events(string)"/>. The events share the progress file, so a damaged one is set aside by the store,
+    /// as a game start would, and reported; what is left to list is then nothing. No file is created by looking.
+    /// </summary>
+    internal static IReadOnlyList<string> Events(string dataDir, TextWriter notices)
     {
+        var path = Path.Combine(dataDir, AnalyticsKit.DatabaseFileName);
+        if (!File.Exists(path))
+            return [];
         var log = new Log();
-        log.AddSink(line => Console.Error.WriteLine($"{Log.Prefix(line.Level)}: {line.Text}"));
-        var events = AnalyticsKit.ReadEvents(Path.Combine(dataDir, AnalyticsKit.DatabaseFileName), log);
+        log.AddSink(line => notices.WriteLine($"{Log.Prefix(line.Level)}: {line.Text}"));
+        using (new SavedStore(dataDir, log))
+        {
+        }
+
+        var events = AnalyticsKit.ReadEvents(path, log);
         var lines = new List<string>(events.Count);
         foreach (var e in events)
             lines.Add($"{e.Time} {e.Name}");

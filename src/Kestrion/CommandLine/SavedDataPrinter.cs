@@ -13,10 +13,20 @@ internal static class SavedDataPrinter
         return ExitCodes.Normal;
     }
 
+    public const string NoEvents = "no analytics events are stored";
+
+    /// <summary>One event per line; with none, a line that says so, and still a normal exit: an empty list is no failure.</summary>
     public static int PrintEvents(IEnumerable<string> events, TextWriter output)
     {
+        var any = false;
         foreach (var line in events)
+        {
             output.WriteLine(line);
+            any = true;
+        }
+
+        if (!any)
+            output.WriteLine(NoEvents);
         return ExitCodes.Normal;
     }
 }

@@ -109,6 +109,23 @@ public sealed class SingleInstancesTests
     }
 
     [Fact]
+    public void A_start_in_one_scene_builds_the_long_lived_objects_first_and_they_survive_its_load()
+    {
+        using var host = new TestHost();
+        host.Runtime.Scenes.Register("mission", null, runtime => runtime.CreateObject("Manager"));
+
+        host.StartInScene("mission");
+        host.RunFrames(1);
+
+        Assert.Equal("mission", host.Runtime.Scenes.CurrentName);
+        Assert.NotNull(AdsManager.Instance);
+        Assert.NotNull(AnalyticsManager.Instance);
+        Assert.True(AdsManager.Instance!.SceneObject.Exists);
+        Assert.True(AnalyticsManager.Instance!.SceneObject.Exists);
+        Assert.Equal(1, host.Log.Lines.Count(l => l.Text == "adsmanager"));
+    }
+
+    [Fact]
     public void Removing_the_live_coordinator_clears_the_instance_and_a_later_one_registers()
     {
         using var rig = new AdsRig();

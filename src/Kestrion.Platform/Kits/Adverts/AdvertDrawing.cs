@@ -37,6 +37,8 @@ internal sealed class AdvertDrawing
         Background = new Sprite("advert medium rectangle", new Colour(0.13f, 0.45f, 0.78f)) { OutlineColour = new Colour(0.02f, 0.16f, 0.35f), OutlineWidth = 0.02f },
     };
 
+    private readonly Sprite rectIcon = Sprite.WithIcon("advert medium rectangle icon", SpriteIcon.Star, new Colour(0.06f, 0.27f, 0.52f), new Colour(1f, 0.86f, 0.3f));
+
     private readonly GuiStyle badgeStyle = new("advert badge")
     {
         Alignment = TextAlign.MiddleCenter,
@@ -133,17 +135,31 @@ internal sealed class AdvertDrawing
     private void DrawBanner(Gui gui, ReferenceLayout layout, AdScreen screen, AdPanel panel, bool fullScreenUp)
     {
         var rect = layout.ToScreen(panel.Area, AnchorOf(panel.Area));
-        var style = panel.Kind == AdPanelKind.MediumRect ? rectStyle : bannerStyle;
-        style.FontSize = FontSize(layout, panel.Kind == AdPanelKind.MediumRect ? 20f : 14f);
+        var isRect = panel.Kind == AdPanelKind.MediumRect;
+        var style = isRect ? rectStyle : bannerStyle;
+        style.FontSize = FontSize(layout, 14f);
         // Under a full-screen advert a banner is only a picture: the press is the full-screen advert's.
         if (fullScreenUp)
-            gui.Box(rect, panel.Text, style);
-        else if (gui.Button(rect, panel.Text, style))
+            gui.Box(rect, null, style);
+        else if (gui.Button(rect, null, style))
             screen.Click(panel.Area.Center);
 
-        var badgeSize = 22f * layout.Scale;
+        var s = layout.Scale;
+        var badge = new ScreenRect(rect.X + (3f * s), rect.Y + (3f * s), 31f * s, 22f * s);
         badgeStyle.FontSize = FontSize(layout, 12f);
-        gui.Box(new ScreenRect(rect.X + 3f * layout.Scale, rect.Y + 3f * layout.Scale, badgeSize * 1.4f, badgeSize), AdBadge, badgeStyle);
+        gui.Box(badge, AdBadge, badgeStyle);
+        if (isRect)
+        {
+            var icon = rect.Height * 0.4f;
+            gui.DrawTexture(new ScreenRect(rect.Center.X - (icon / 2f), rect.Y + (rect.Height * 0.18f), icon, icon), rectIcon);
+            gui.Label(new ScreenRect(rect.X, rect.Y + (rect.Height * 0.62f), rect.Width, rect.Height * 0.3f), panel.Text, style);
+        }
+        else
+        {
+            // The text keeps clear of the badge at the strip's left end.
+            var left = badge.XMax - rect.X;
+            gui.Label(new ScreenRect(rect.X + left, rect.Y, rect.Width - left, rect.Height), panel.Text, style);
+        }
     }
 
     private void DrawFullScreen(Gui gui, ReferenceLayout layout, AdScreen screen, AdPanel panel)

@@ -21,7 +21,8 @@ public sealed partial class AdsManager
     /// <summary>
     /// Play has resumed: the pause menu's resume brought the time scale back to 1, or a mission scene started.
     /// An interstitial still due from a sequence started before this would land over live play, so it is dropped.
-    /// The banners of those sequences are dropped by the first network's hide operations instead.
+    /// The banners of those sequences are dropped by the first network's hide operations instead. The standard
+    /// banner's hide, which only those two moments ask for, counts as this too.
     /// </summary>
     public void PlayResumed() => playResumes++;
 
@@ -50,6 +51,7 @@ public sealed partial class AdsManager
     private IEnumerator<Wait> RunSequence(AdSequence sequence)
     {
         var hidesAtStart = primaryAdsManager?.HideCount ?? 0;
+        var stripHidesAtStart = primaryAdsManager?.StripHideCount ?? 0;
         var resumesAtStart = playResumes;
         yield return Wait.Real(SequenceDelaySeconds);
 
@@ -63,7 +65,7 @@ public sealed partial class AdsManager
 
         // One full-screen advert at a time: a second sequence (Escape pressed again) or a rewarded video already
         // up shows no interstitial over it.
-        if (playResumes != resumesAtStart || IsFullScreenAdvertUp)
+        if (playResumes != resumesAtStart || (group != null && group.StripHideCount != stripHidesAtStart) || IsFullScreenAdvertUp)
             yield break;
 
         if (sequence == AdSequence.GameOver)

@@ -26,6 +26,12 @@ public sealed class PrimaryAdsManager : Component
     /// <summary>How many hides the banners have been asked for; a sequence started before a hide drops its banners.</summary>
     public int HideCount { get; private set; }
 
+    /// <summary>
+    /// How many hides the standard banner has been asked for. Only play resuming asks for one (the pause menu's resume
+    /// and a mission scene's start), so a sequence started before it drops its interstitial too.
+    /// </summary>
+    public int StripHideCount { get; private set; }
+
     /// <summary>Whether this network's interstitial or rewarded video is on screen, as its reports tell.</summary>
     public bool IsFullScreenUp =>
         (primaryInterstitial?.IsShowing ?? false) || (primaryRewardedVideo?.IsShowing ?? false);
@@ -66,6 +72,7 @@ public sealed class PrimaryAdsManager : Component
     public void hideBanner()
     {
         HideCount++;
+        StripHideCount++;
         primaryBanner?.HideBanner();
     }
 

@@ -138,6 +138,7 @@ public sealed class AdSequencesTests
     [InlineData("hides before the start", true, true)]
     [InlineData("leaves for the store", false, true)]
     [InlineData("resumes", false, false)]
+    [InlineData("resumes, hiding the banners only", false, false)]
     [InlineData("restarts the mission", false, false)]
     public void A_move_after_the_start_drops_the_banners_and_only_resuming_play_drops_the_interstitial(string move, bool banners, bool interstitial)
     {
@@ -160,6 +161,10 @@ public sealed class AdSequencesTests
                 rig.Group.hideBanner();
                 rig.Group.hideRectBanner();
                 rig.Coordinator.PlayResumed();
+                break;
+            case "resumes, hiding the banners only":
+                rig.Group.hideBanner();
+                rig.Group.hideRectBanner();
                 break;
             case "restarts the mission":
                 rig.Host.Runtime.Scenes.Load(AdsRig.OtherScene);

@@ -23,6 +23,19 @@ public static class SingleInstances
 
     public static SingleInstanceObjects Create(Runtime runtime) => Create(runtime, null);
 
+    /// <summary>
+    /// Builds the two objects unless both are already live: for a start in a named scene or mission, which skips the
+    /// splash, and for the splash itself when such a start already built them. Answers whether it built them.
+    /// </summary>
+    public static bool EnsureCreated(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (AdsManager.Instance != null && AnalyticsManager.Instance != null)
+            return false;
+        Create(runtime);
+        return true;
+    }
+
     /// <param name="runtime">The run to build into, in its current scene.</param>
     /// <param name="configureKits">
     /// Given both advert kits before any part of the coordinator has asked them for anything, so tests can set the

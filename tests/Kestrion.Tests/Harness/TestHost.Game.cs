@@ -1,4 +1,3 @@
-using Kestrion.Game.Ads;
 using Kestrion.Game.Scenes;
 
 namespace Kestrion.Tests.Harness;
@@ -12,8 +11,7 @@ public sealed partial class TestHost
     /// </summary>
     public void StartInScene(string name)
     {
-        if (AdsManager.Instance == null || AnalyticsManager.Instance == null)
-            SingleInstances.Create(Runtime);
+        SingleInstances.EnsureCreated(Runtime);
         Runtime.Scenes.LoadNow(name);
     }
 }

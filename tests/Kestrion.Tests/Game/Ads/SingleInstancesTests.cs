@@ -123,6 +123,11 @@ public sealed class SingleInstancesTests
         Assert.True(AdsManager.Instance!.SceneObject.Exists);
         Assert.True(AnalyticsManager.Instance!.SceneObject.Exists);
         Assert.Equal(1, host.Log.Lines.Count(l => l.Text == "adsmanager"));
+
+        // The splash, reached later, finds them live and builds no copy.
+        Assert.False(SingleInstances.EnsureCreated(host.Runtime));
+        host.RunFrames(1);
+        Assert.Equal(0, host.Log.Lines.Count(l => l.Text == "instance destroy"));
     }
 
     [Fact]

@@ -21,20 +21,26 @@ internal sealed class AdvertDrawing
 
     private const int CountdownTextsKept = 256;
 
+    /// <summary>The faces of the four kinds of advert, each a colour of its own so a screenshot tells them apart.</summary>
+    public static readonly Colour BannerColour = new(0.98f, 0.84f, 0.22f);
+    public static readonly Colour RectColour = new(0.13f, 0.45f, 0.78f);
+    public static readonly Colour InterstitialColour = new(0.36f, 0.12f, 0.5f);
+    public static readonly Colour RewardedColour = new(0.05f, 0.32f, 0.2f);
+
     private readonly Dictionary<int, string> countdownTexts = new();
 
     private readonly GuiStyle bannerStyle = new("advert banner")
     {
         Alignment = TextAlign.MiddleCenter,
         TextColour = new Colour(0.1f, 0.1f, 0.12f),
-        Background = new Sprite("advert banner", new Colour(0.98f, 0.84f, 0.22f)) { OutlineColour = new Colour(0.45f, 0.32f, 0f), OutlineWidth = 0.06f },
+        Background = new Sprite("advert banner", BannerColour) { OutlineColour = new Colour(0.45f, 0.32f, 0f), OutlineWidth = 0.06f },
     };
 
     private readonly GuiStyle rectStyle = new("advert medium rectangle")
     {
         Alignment = TextAlign.MiddleCenter,
         TextColour = Colour.White,
-        Background = new Sprite("advert medium rectangle", new Colour(0.13f, 0.45f, 0.78f)) { OutlineColour = new Colour(0.02f, 0.16f, 0.35f), OutlineWidth = 0.02f },
+        Background = new Sprite("advert medium rectangle", RectColour) { OutlineColour = new Colour(0.02f, 0.16f, 0.35f), OutlineWidth = 0.02f },
     };
 
     private readonly Sprite rectIcon = Sprite.WithIcon("advert medium rectangle icon", SpriteIcon.Star, new Colour(0.06f, 0.27f, 0.52f), new Colour(1f, 0.86f, 0.3f));
@@ -50,14 +56,14 @@ internal sealed class AdvertDrawing
     {
         Alignment = TextAlign.MiddleCenter,
         TextColour = Colour.White,
-        Background = Sprite.Solid("advert interstitial", new Colour(0.36f, 0.12f, 0.5f)),
+        Background = Sprite.Solid("advert interstitial", InterstitialColour),
     };
 
     private readonly GuiStyle rewardedStyle = new("advert rewarded video")
     {
         Alignment = TextAlign.MiddleCenter,
         TextColour = Colour.White,
-        Background = Sprite.Solid("advert rewarded video", new Colour(0.05f, 0.32f, 0.2f)),
+        Background = Sprite.Solid("advert rewarded video", RewardedColour),
     };
 
     private readonly GuiStyle titleStyle = new("advert title") { Alignment = TextAlign.MiddleCenter, TextColour = new Colour(1f, 1f, 1f, 0.75f) };

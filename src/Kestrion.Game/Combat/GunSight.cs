@@ -22,7 +22,11 @@ internal static class GunSight
     /// </summary>
     public const int AimMask = Layers.AllLayers & ~(1 << Layers.PlayerProjectile);
 
-    public static bool InSight(float angle) => angle >= 0f && angle <= MaxAngle;
+    // An aim placed at exactly the limit reads a few millionths of a degree either side of it once turned into a
+    // rotation and back; it still counts as inside.
+    private const float Rounding = 1e-3f;
+
+    public static bool InSight(float angle) => angle >= 0f && angle <= MaxAngle + Rounding;
 
     /// <summary>Turns a node so its forward axis points at the crosshair, with world up as up.</summary>
     public static void TurnToward(SceneObject node, SceneObject crosshair) => node.FaceToward(crosshair.Position, Vector3.UnitY);

@@ -248,6 +248,28 @@ public class FireControllerTests
     }
 
     [Fact]
+    public void After_a_resize_the_buttons_stay_put_and_the_counter_follows_the_screen()
+    {
+        using var armed = ArmedRange.WithMissiles();
+        var asm = armed.Asm!;
+        var gun = asm.RectFireN;
+        var missile = asm.RectFireMN;
+        HeliControllerTests.AssertRect(new ScreenRect(1088f, 363.6f, 144f, 144f), gun);
+        HeliControllerTests.AssertRect(new ScreenRect(889.6f, 540f, 144f, 144f), missile);
+
+        armed.Runtime.Device.ScreenWidth = 1000;
+        armed.Runtime.Device.ScreenHeight = 600;
+        armed.Host.RunFrames(1);
+        Assert.Equal(gun, asm.RectFireN);
+        Assert.Equal(missile, asm.RectFireMN);
+        Assert.True(armed.Draws.TryFindText("3", out var counter));
+        HeliControllerTests.AssertRect(new ScreenRect(715f, 489f, 250f, 150f), counter.Rect);
+        Assert.Equal(1000 / 35, (int)counter.FontSize);
+        Assert.True(armed.Draws.TryFindSprite(armed.MissileButton, out var drawn));
+        Assert.Equal(missile, drawn.Rect);
+    }
+
+    [Fact]
     public void A_gun_only_helicopter_ignores_the_missile_key()
     {
         using var armed = ArmedRange.GunOnly();

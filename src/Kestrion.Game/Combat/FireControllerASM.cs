@@ -84,6 +84,8 @@ public sealed class FireControllerASM : Component
         ? guiSkin.CustomStyles[0]
         : fallbackCounterStyle;
 
+    protected override void OnCreate() => t = Clock.Time;
+
     protected override void OnStart()
     {
         t = Clock.Time;

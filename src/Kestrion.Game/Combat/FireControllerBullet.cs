@@ -46,6 +46,8 @@ public sealed class FireControllerBullet : Component
     /// <summary>Bullets fired since the start.</summary>
     public int Shots { get; private set; }
 
+    protected override void OnCreate() => t = Clock.Time;
+
     protected override void OnStart()
     {
         t = Clock.Time;

@@ -269,6 +269,59 @@ public class FireControllerTests
         Assert.Equal(missile, drawn.Rect);
     }
 
+    public static TheoryData<string, string> DesktopControls => new()
+    {
+        // control, what it presses
+        { "key W", "forward" },
+        { "key S", "back" },
+        { "key Space", "gun" },
+        { "key F", "missile" },
+        { "right mouse", "missile" },
+        { "left mouse on the gun", "gun" },
+        { "left mouse on the missile button", "missile" },
+        { "left mouse on forward", "forward" },
+        { "pad south", "gun" },
+        { "pad east", "missile" },
+        { "pad north", "forward" },
+        { "pad west", "back" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DesktopControls))]
+    public void Every_desktop_control_presses_its_on_screen_button(string control, string button)
+    {
+        using var armed = ArmedRange.WithMissiles();
+        var host = armed.Host;
+        var start = armed.Heli.Position;
+        host.RunSeconds(0.5);
+        switch (control)
+        {
+            case "key W": host.Press(Key.W); break;
+            case "key S": host.Press(Key.S); break;
+            case "key Space": host.Press(Key.Space); break;
+            case "key F": host.Press(Key.F); break;
+            case "right mouse": host.MouseDown(MouseButton.Right); break;
+            case "pad south": host.Injection.SetGamepadButton(GamepadButton.South, true); break;
+            case "pad east": host.Injection.SetGamepadButton(GamepadButton.East, true); break;
+            case "pad north": host.Injection.SetGamepadButton(GamepadButton.North, true); break;
+            case "pad west": host.Injection.SetGamepadButton(GamepadButton.West, true); break;
+            default:
+                var at = control.EndsWith("gun", StringComparison.Ordinal) ? armed.Asm!.RectFireN.Center
+                    : control.EndsWith("missile button", StringComparison.Ordinal) ? armed.Asm!.RectFireMN.Center
+                    : armed.Range.Controller.RectForwardN.Center;
+                host.MouseMove(at);
+                host.MouseDown();
+                break;
+        }
+
+        host.RunFrames(30);
+        var moved = armed.Heli.Position.Z - start.Z;
+        Assert.Equal(button == "forward", moved > 1f);
+        Assert.Equal(button == "back", moved < -1f);
+        Assert.Equal(button == "gun", armed.Bullets().Count > 0);
+        Assert.Equal(button == "missile", armed.Missiles.Ammo < 3);
+    }
+
     [Fact]
     public void A_gun_only_helicopter_ignores_the_missile_key()
     {

@@ -8,7 +8,7 @@ namespace Kestrion.Game.Scenes;
 
 /// <summary>
 /// A flying range to try the helicopter's controls and guns: open ground fenced by "Barrier" walls, target blocks
-/// tagged "cub" ahead, the armed "Player" helicopter and a chase camera. It is outside the build list;
+/// tagged "cub" ahead, the armed "Player" helicopter, a chase camera, and notes in the log for scripted runs. It is outside the build list;
 /// <c>--scene range</c> opens it.
 /// </summary>
 public static class FlightRangeScene
@@ -58,6 +58,9 @@ public static class FlightRangeScene
             RangeArt.Solid(runtime, "Pylon " + i, meshes.Cylinder(1f, 14f), Colour.FromHex(0xDADADA), new Vector3(i % 2 == 0 ? -40f : 40f, 7f, -100f + i * 25f));
 
         var heli = RangeHelicopter.Build(runtime, Start);
+        var notes = runtime.CreateObject("Range notes").AddComponent<RangeNotes>();
+        notes.Controls = heli.GetComponent<HeliController>();
+        notes.Guns = heli.FindInTree<Combat.FireControllerASM>();
 
         var eye = runtime.CreateObject("Main Camera");
         eye.Position = Start + new Vector3(0f, 6f, -16f);

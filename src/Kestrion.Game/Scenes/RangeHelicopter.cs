@@ -105,7 +105,7 @@ internal static class RangeHelicopter
         o.Layer = Layers.PlayerProjectile;
         o.AddComponent(new PhysicsBody { Mass = 0.5f, UseGravity = false, Drag = 0f });
         o.AddComponent(new SphereCollider { Radius = 0.15f });
-        RangeArt.Paint(o, o.Runtime.RenderWorld.Meshes.Sphere(0.18f), Colour.FromHex(0xFFD23F));
+        RangeArt.Paint(o, o.Runtime.RenderWorld.Meshes.Sphere(0.35f), Colour.FromHex(0xFFE14D));
         o.GetComponent<MeshRenderer>()!.Material!.Unlit = true;
         o.Runtime.Destroy(o, 2.5);
     });

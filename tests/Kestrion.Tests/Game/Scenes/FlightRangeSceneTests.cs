@@ -41,6 +41,11 @@ public class FlightRangeSceneTests
         controls.rot = Vector3.Zero;
         host.RunUntil(() => controls.bound, 900, "the barrier warning");
         Assert.True(host.Runtime.Interface.Draws.TryFindSprite(controls.Blockage!, out _));
+
+        // What a scripted run waits for.
+        Assert.True(host.Log.Contains(RangeNotes.GunShot + "1"));
+        Assert.True(host.Log.Contains(RangeNotes.MissileLaunched + (RangeHelicopter.Missiles - 1)));
+        Assert.Equal(1, host.Log.Count(RangeNotes.WarningOn));
         Assert.DoesNotContain(host.Log.Lines, l => l.Level != LogLevel.Information);
         Assert.False(host.Runtime.Device.QuitRequested);
 

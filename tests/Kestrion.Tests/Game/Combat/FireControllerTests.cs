@@ -475,6 +475,30 @@ public class FireControllerTests
         armed.Host.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData("no crosshair", "FireControllerBullet.Crosshair is not set", true)]
+    [InlineData("no bullet", "FireControllerBullet.bullet is not set", false)]
+    [InlineData("no texture", "FireControllerBullet.Fire has no texture", true)]
+    public void The_gun_only_controller_reports_a_missing_reference_in_one_line(string fault, string line, bool fires)
+    {
+        using var armed = ArmedRange.GunOnly(gun =>
+        {
+            switch (fault)
+            {
+                case "no crosshair": gun.Crosshair = null; break;
+                case "no bullet": gun.bullet = null; break;
+                case "no texture": gun.Fire = null; break;
+            }
+        });
+        Assert.Equal(1, armed.Host.Log.Count("gun: " + line));
+        Assert.Equal(fires, armed.Runtime.Touches.TryGetButton(VirtualFingers.Gun, out _));
+        armed.Host.Press(Key.Space);
+        armed.Host.RunSeconds(1);
+        Assert.Equal(fires, armed.Bullets().Count > 0);
+        Assert.Equal(fires && fault != "no texture", armed.Draws.TryFindSprite(armed.GunButton, out _));
+        armed.Host.AssertNoErrors();
+    }
+
     [Fact]
     public void Without_an_audio_source_the_gun_fires_silently_after_one_line()
     {

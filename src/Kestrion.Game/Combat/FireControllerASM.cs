@@ -175,6 +175,8 @@ public sealed class FireControllerASM : Component
 
     public void Begin(int fingerId, Vector2 pos)
     {
+        if (Runtime.Touches.IsConsumed(fingerId))
+            return;
         if (MissileQualifies(pos))
         {
             mesileLauncher!.Shoot();
@@ -190,16 +192,23 @@ public sealed class FireControllerASM : Component
         }
     }
 
-    public void Moved(int fingerId, Vector2 pos) => Held(pos);
+    public void Moved(int fingerId, Vector2 pos) => Held(fingerId, pos);
 
-    public void Stationary(int fingerId, Vector2 pos) => Held(pos);
+    public void Stationary(int fingerId, Vector2 pos) => Held(fingerId, pos);
 
     public void Ended(int fingerId, Vector2 pos) => Release();
 
     public void Cancelled(int fingerId, Vector2 pos) => Release();
 
-    private void Held(Vector2 pos)
+    private void Held(int fingerId, Vector2 pos)
     {
+        // A press that an interface button over the screen took counts as a touch elsewhere.
+        if (Runtime.Touches.IsConsumed(fingerId))
+        {
+            Release();
+            return;
+        }
+
         if (MissileQualifies(pos))
         {
             RectFireM = RectFireMP;

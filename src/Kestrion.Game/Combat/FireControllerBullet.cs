@@ -104,23 +104,24 @@ public sealed class FireControllerBullet : Component
 
     public void Begin1(int fingerId, Vector2 pos)
     {
-        if (!GunQualifies(pos))
+        if (Runtime.Touches.IsConsumed(fingerId) || !GunQualifies(pos))
             return;
         RectFire = RectFireP;
         Shoot();
     }
 
-    public void Moved1(int fingerId, Vector2 pos) => Held(pos);
+    public void Moved1(int fingerId, Vector2 pos) => Held(fingerId, pos);
 
-    public void Stationary1(int fingerId, Vector2 pos) => Held(pos);
+    public void Stationary1(int fingerId, Vector2 pos) => Held(fingerId, pos);
 
     public void Ended1(int fingerId, Vector2 pos) => RectFire = RectFireN;
 
     public void Cancelled1(int fingerId, Vector2 pos) => RectFire = RectFireN;
 
-    private void Held(Vector2 pos)
+    private void Held(int fingerId, Vector2 pos)
     {
-        if (!GunQualifies(pos))
+        // A press that an interface button over the screen took counts as a touch elsewhere.
+        if (Runtime.Touches.IsConsumed(fingerId) || !GunQualifies(pos))
         {
             RectFire = RectFireN;
             return;

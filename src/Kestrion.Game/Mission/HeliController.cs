@@ -177,9 +177,9 @@ public sealed class HeliController : Component
     {
     }
 
-    public void Moved2(int fid, Vector2 pos) => PressStep(pos);
+    public void Moved2(int fid, Vector2 pos) => PressStep(fid, pos);
 
-    public void Stationary2(int fid, Vector2 pos) => PressStep(pos);
+    public void Stationary2(int fid, Vector2 pos) => PressStep(fid, pos);
 
     public void Ended2(int fid, Vector2 pos)
     {
@@ -189,11 +189,13 @@ public sealed class HeliController : Component
 
     public void Cancelled2(int fid, Vector2 pos) => Ended2(fid, pos);
 
-    private void PressStep(Vector2 pos)
+    private void PressStep(int fid, Vector2 pos)
     {
         var dt = Clock.DeltaTime;
         var frame = Clock.FrameCount;
-        if (!Pause.p && RectForward.Contains(pos))
+        // A press that an interface button over the screen took counts as a touch elsewhere.
+        var free = !Pause.p && !Runtime.Touches.IsConsumed(fid);
+        if (free && RectForward.Contains(pos))
         {
             RectForward = RectForwardP;
             RectBack = RectBackN;
@@ -204,7 +206,7 @@ public sealed class HeliController : Component
             rot.X = Maths.LerpAngle(rot.X, rot.X + 1f, 2f * dt);
             SceneObject.Translate(new Vector3(0f, 0f, dt * ForwardSpeed));
         }
-        else if (!Pause.p && RectBack.Contains(pos))
+        else if (free && RectBack.Contains(pos))
         {
             RectBack = RectBackP;
             RectForward = RectForwardN;

@@ -323,6 +323,33 @@ public class FireControllerTests
     }
 
     [Fact]
+    public void A_click_taken_by_an_interface_button_over_the_gun_fires_nothing()
+    {
+        using var armed = ArmedRange.WithMissiles();
+        var host = armed.Host;
+        var gunRect = armed.GunRect;
+        var recorder = host.Create("dialog").AddComponent<Recorder>();
+        var button = host.Create("OK").AddComponent<Kestrion.Platform.Interface.UiButton>();
+        button.Rect = new ScreenRect(gunRect.X - 20f, gunRect.Y - 20f, gunRect.Width + 40f, gunRect.Height + 40f);
+        button.Handlers.Add(recorder, nameof(Recorder.Ping));
+        host.RunSeconds(0.5);
+
+        host.MouseMove(gunRect.Center);
+        host.MouseDown();
+        host.RunSeconds(1);
+        host.MouseUp();
+        host.RunFrames(2);
+        Assert.Equal(1, recorder.Pings);
+        Assert.Empty(armed.Bullets());
+        Assert.Equal(armed.Asm!.RectFireN, armed.Asm.RectFire);
+
+        // Space holds a finger of its own at the button's centre, through the same interface button.
+        host.Press(Key.Space);
+        host.RunSeconds(1);
+        Assert.Empty(armed.Bullets());
+    }
+
+    [Fact]
     public void A_gun_only_helicopter_ignores_the_missile_key()
     {
         using var armed = ArmedRange.GunOnly();

@@ -20,6 +20,7 @@ public static class GameScenes
         scenes.Register(UpgradeScene.Name, UpgradeScene.BuildPosition, UpgradeScene.Build);
         scenes.Register(MissionsScene.Name, MissionsScene.BuildPosition, MissionsScene.Build);
         scenes.Register(ShowroomScene.Name, null, ShowroomScene.Build);
+        scenes.Register(FlightRangeScene.Name, null, FlightRangeScene.Build);
     }
 
     /// <summary>

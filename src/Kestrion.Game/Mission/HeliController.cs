@@ -1,0 +1,249 @@
+using System.Numerics;
+using Kestrion.Platform.Core;
+using Kestrion.Platform.Input;
+using Kestrion.Platform.Interface;
+using Kestrion.Platform.Physics;
+
+namespace Kestrion.Game.Mission;
+
+/// <summary>
+/// The player's helicopter. It is flown by rewriting its orientation and position every frame: tilt or the keyboard
+/// axes set pitch, roll and yaw, the forward and back buttons move it, and a hard band keeps it between two heights.
+/// Its physics body only reports contacts; touching a "Barrier" shows a warning in the middle of the screen.
+/// </summary>
+public sealed class HeliController : Component
+{
+    public const string BarrierTag = "Barrier";
+
+    /// <summary>
+    /// How far the forward and back speeds lean from their slow end toward their fast end. The original per-frame
+    /// blend (3 and 1.5 times the frame time) made speed depend on the frame rate; these are its values at 60 frames
+    /// per second, so every screen flies at the speed the helicopter was tuned for.
+    /// </summary>
+    public const float ForwardSpeedBlend = 3f / 60f;
+
+    public const float BackSpeedBlend = 1.5f / 60f;
+
+    public const float BackSpeedMin = 15f;
+    public const float BackSpeedMax = 30f;
+
+    /// <summary>How far inside the band a helicopter that reached an edge is put back.</summary>
+    public const float BandMargin = 0.1f;
+
+    /// <summary>Local Euler angles in degrees as this component tracks them: x pitch, y yaw, z roll.</summary>
+    public Vector3 rot;
+
+    /// <summary>The last control input: x sideways, y fore and aft, z the third tilt axis (kept, not used).</summary>
+    public Vector3 input;
+
+    public ScreenRect RectForward;
+    public ScreenRect RectForwardN;
+    public ScreenRect RectForwardP;
+    public ScreenRect RectBack;
+    public ScreenRect RectBackN;
+    public ScreenRect RectBackP;
+
+    public Sprite? Forward;
+    public Sprite? Back;
+    public Sprite? Blockage;
+
+    /// <summary>World heights bounding the flight band.</summary>
+    public float UpperY = 150f;
+
+    public float LowerY = 3f;
+
+    /// <summary>World units per second; <see cref="speedmax"/> is replaced by the saved top speed when the mission starts.</summary>
+    public float speedmin = 15f;
+
+    public float speedmax = 30f;
+
+    /// <summary>True while the helicopter touches a "Barrier".</summary>
+    public bool bound;
+
+    private FlightInput? reader;
+    private PhysicsBody? body;
+    private ScreenRect blockageRect;
+    private bool bandValid;
+    private bool buttonsRegistered;
+    private int barrierContacts;
+    private long forwardStepFrame = -1;
+    private long backStepFrame = -1;
+
+    /// <summary>Forward speed while the button is held, in world units per second.</summary>
+    public float ForwardSpeed => Maths.Lerp(speedmin, speedmax, ForwardSpeedBlend);
+
+    public static float BackSpeed => Maths.Lerp(BackSpeedMin, BackSpeedMax, BackSpeedBlend);
+
+    /// <summary>Where the barrier warning is drawn.</summary>
+    public ScreenRect BlockageRect => blockageRect;
+
+    protected override void OnStart()
+    {
+        rot = SceneObject.LocalEulerAngles;
+        reader = new FlightInput(this);
+        body = GetComponent<PhysicsBody>();
+        if (body == null)
+            Runtime.Log.Warn($"{Name}: {nameof(HeliController)} has no physics body on its object, so it never hears a barrier");
+
+        bandValid = UpperY > LowerY;
+        if (!bandValid)
+            Runtime.Log.Error($"{Name}: {nameof(HeliController)} {nameof(UpperY)} {UpperY} is not above {nameof(LowerY)} {LowerY}; the height band is off");
+
+        WarnIfMissing(Forward, nameof(Forward));
+        WarnIfMissing(Back, nameof(Back));
+        WarnIfMissing(Blockage, nameof(Blockage));
+
+        BuildRectangles(Runtime.Device.ScreenWidth, Runtime.Device.ScreenHeight);
+
+        var touches = Runtime.Touches;
+        touches.MouseAsTouch = true;
+        touches.Subscribe(this, Begin2, Moved2, Stationary2, Ended2, Cancelled2);
+        touches.RegisterButton(VirtualFingers.Forward, RectForwardN, this);
+        touches.RegisterButton(VirtualFingers.Back, RectBackN, this);
+        buttonsRegistered = true;
+    }
+
+    protected override void OnFrame()
+    {
+        var dt = Clock.DeltaTime;
+
+        // Contacts never push the helicopter; only this component moves it.
+        if (body != null)
+            body.Velocity = Vector3.Zero;
+
+        if (bandValid)
+        {
+            var position = SceneObject.Position;
+            if (position.Y <= LowerY)
+                SceneObject.Position = new Vector3(position.X, LowerY + BandMargin, position.Z);
+            else if (position.Y >= UpperY)
+                SceneObject.Position = new Vector3(position.X, UpperY - BandMargin, position.Z);
+        }
+
+        input = reader!.Read();
+        var h = input.X;
+        var v = input.Y;
+        rot.X = Maths.LerpAngle(rot.X, v * 30f, dt);
+        rot.Z = Maths.LerpAngle(rot.Z, h * -35f, 2f * dt);
+        if (h != 0f)
+            rot.Y = Maths.WrapAngle360(Maths.LerpAngle(rot.Y, rot.Y + h * 40f, 2f * dt));
+        SceneObject.LocalEulerAngles = rot;
+    }
+
+    protected override void OnInterface()
+    {
+        if (Pause.p)
+            return;
+        var gui = Runtime.Interface.Gui;
+        if (Forward != null)
+            gui.DrawTexture(RectForward, Forward);
+        if (Back != null)
+            gui.DrawTexture(RectBack, Back);
+        if (bound && Blockage != null)
+            gui.DrawTexture(blockageRect, Blockage);
+    }
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (!contact.Other.CompareTag(BarrierTag))
+            return;
+        barrierContacts++;
+        bound = true;
+    }
+
+    protected override void OnContactEnd(Contact contact)
+    {
+        // Only a barrier's own contact ending can clear the warning, and only the last one: at a corner of two
+        // pieces, or when the ground contact ends beside a barrier, the helicopter is still at the edge.
+        if (!contact.Other.CompareTag(BarrierTag))
+            return;
+        if (barrierContacts > 0)
+            barrierContacts--;
+        bound = barrierContacts > 0;
+    }
+
+    protected override void OnDestroy()
+    {
+        var touches = Runtime.Touches;
+        touches.UnsubscribeAll(this);
+        if (!buttonsRegistered)
+            return;
+        buttonsRegistered = false;
+        UnregisterOwn(touches, VirtualFingers.Forward, RectForwardN);
+        UnregisterOwn(touches, VirtualFingers.Back, RectBackN);
+    }
+
+    public void Begin2(int fid, Vector2 pos)
+    {
+    }
+
+    public void Moved2(int fid, Vector2 pos) => PressStep(fid, pos);
+
+    public void Stationary2(int fid, Vector2 pos) => PressStep(fid, pos);
+
+    public void Ended2(int fid, Vector2 pos)
+    {
+        RectForward = RectForwardN;
+        RectBack = RectBackN;
+    }
+
+    public void Cancelled2(int fid, Vector2 pos) => Ended2(fid, pos);
+
+    private void PressStep(int fid, Vector2 pos)
+    {
+        var dt = Clock.DeltaTime;
+        var frame = Clock.FrameCount;
+        // A press that an interface button over the screen took counts as a touch elsewhere.
+        var free = !Pause.p && !Runtime.Touches.IsConsumed(fid);
+        if (free && RectForward.Contains(pos))
+        {
+            RectForward = RectForwardP;
+            RectBack = RectBackN;
+            // Two fingers on one button (a key and the mouse) still make one step a frame.
+            if (forwardStepFrame == frame)
+                return;
+            forwardStepFrame = frame;
+            rot.X = Maths.LerpAngle(rot.X, rot.X + 1f, 2f * dt);
+            SceneObject.Translate(new Vector3(0f, 0f, dt * ForwardSpeed));
+        }
+        else if (free && RectBack.Contains(pos))
+        {
+            RectBack = RectBackP;
+            RectForward = RectForwardN;
+            if (backStepFrame == frame)
+                return;
+            backStepFrame = frame;
+            rot.X = Maths.LerpAngle(rot.X, rot.X - 1f, 2f * dt);
+            SceneObject.Translate(new Vector3(0f, 0f, -dt * BackSpeed));
+        }
+        else
+        {
+            RectForward = RectForwardN;
+            RectBack = RectBackN;
+        }
+    }
+
+    private void BuildRectangles(float w, float h)
+    {
+        RectForwardN = new ScreenRect(0.025f * w, 0.73f * h, 0.225f * h, 0.225f * h);
+        RectForwardP = new ScreenRect(0.013f * w, 0.718f * h, 0.25f * h, 0.25f * h);
+        RectBackN = new ScreenRect(0.19f * w, 0.75f * h, 0.2f * h, 0.2f * h);
+        RectBackP = new ScreenRect(0.178f * w, 0.738f * h, 0.225f * h, 0.225f * h);
+        blockageRect = new ScreenRect(0.35f * w, 0.375f * h, 0.3f * w, 0.3f * w);
+        RectForward = RectForwardN;
+        RectBack = RectBackN;
+    }
+
+    private void WarnIfMissing(Sprite? texture, string field)
+    {
+        if (texture == null)
+            Runtime.Log.Warn($"{Name}: {nameof(HeliController)}.{field} has no texture; nothing is drawn there, the button still works");
+    }
+
+    /// <summary>Takes a button off the screen only if it is still the one this helicopter put there.</summary>
+    private static void UnregisterOwn(TouchDispatcher touches, string name, ScreenRect rect)
+    {
+        if (touches.TryGetButton(name, out var current) && current == rect)
+            touches.UnregisterButton(name);
+    }
+}

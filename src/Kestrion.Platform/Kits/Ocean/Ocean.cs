@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrion.Platform.Core;
+using Kestrion.Platform.Physics;
 
 namespace Kestrion.Platform.Kits.Ocean;
 
@@ -13,8 +14,9 @@ namespace Kestrion.Platform.Kits.Ocean;
 /// twenty cells. A point off the grid gets the exact answer. No lookup allocates.
 /// </para>
 /// <para>
-/// A child object "Sea", tagged "water" on <see cref="WaterLayer"/>, sits at the mean level for the flat collider
-/// that projectiles strike.
+/// A child object "Sea", tagged "water" on <see cref="WaterLayer"/>, sits at the mean level and carries the flat
+/// static collider that projectiles and falling wrecks strike: a slab whose top face is the mean level. Floating
+/// hulls are on a layer that does not meet it, so they ride the waves instead of resting on the slab.
 /// </para>
 /// </summary>
 public sealed partial class Ocean : Component
@@ -25,6 +27,9 @@ public sealed partial class Ocean : Component
     public const string SeaObjectName = "Sea";
 
     public const string WaterTag = "water";
+
+    /// <summary>How far the sea's collider reaches below the mean level.</summary>
+    public const float SeaColliderThickness = 2f;
 
     /// <summary>Height of the mean sea surface, in world units.</summary>
     public float Level;
@@ -46,6 +51,9 @@ public sealed partial class Ocean : Component
 
     /// <summary>Size of one grid cell in world units.</summary>
     public float CellSize = 1f;
+
+    /// <summary>Width and depth of the sea's flat collider, centred under the ocean's object.</summary>
+    public float SeaColliderSize = 4000f;
 
     /// <summary>The grid follows this object (the player, say); without one it is centred on the ocean's own object.</summary>
     public SceneObject? Focus;
@@ -108,6 +116,7 @@ public sealed partial class Ocean : Component
         Sea = SceneObject.FindChild(SeaObjectName) ?? SceneObject.CreateChild(SeaObjectName);
         Sea.Tag = WaterTag;
         Sea.Layer = WaterLayer;
+        AttachSeaCollider(Sea);
         PlaceSea();
     }
 
@@ -203,6 +212,14 @@ public sealed partial class Ocean : Component
     {
         if (stale || (sampledFrame != Clock.FrameCount && IsActiveAndEnabled))
             Refresh();
+    }
+
+    private void AttachSeaCollider(SceneObject sea)
+    {
+        var size = float.IsFinite(SeaColliderSize) && SeaColliderSize > 0f ? SeaColliderSize : 4000f;
+        var collider = sea.GetComponent<BoxCollider>() ?? sea.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(size, SeaColliderThickness, size);
+        collider.Center = new Vector3(0f, -0.5f * SeaColliderThickness, 0f);
     }
 
     private void PlaceSea()

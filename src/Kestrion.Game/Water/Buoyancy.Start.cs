@@ -34,6 +34,9 @@ public sealed partial class Buoyancy
     /// <summary>The damping in use after the stiffness bound.</summary>
     public float EffectiveDampCoeff { get; private set; }
 
+    /// <summary>The latest set of pushes worked out (applied at the last physics step, or waiting for the next).</summary>
+    internal BuoyancyPushes LatestPushes => pending;
+
     /// <summary>True once the body has started with everything it needs; a body missing something does nothing.</summary>
     public bool IsWorking => working;
 

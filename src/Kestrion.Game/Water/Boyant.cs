@@ -48,8 +48,13 @@ public sealed class Boyant : Component
         var p = SceneObject.Position;
         var c = hasChoppy ? sea.DisplacementAtAccurate(p.X, p.Z) : 0f;
         var h = sea.HeightAtAccurate(p.X - c, p.Z);
-        var lift = float.IsFinite(buoyancy) ? buoyancy : 0f;
-        var next = new Vector3(p.X, h + lift, p.Z);
+        if (!float.IsFinite(buoyancy))
+        {
+            buoyancy = 0f;
+            Runtime.Log.Warn($"{Name}: {nameof(Boyant)} height above the water is not a number; it sits on the water");
+        }
+
+        var next = new Vector3(p.X, h + buoyancy, p.Z);
         if (!Maths.IsFinite(next))
         {
             // Skip the reading: the floater stays where it last was.

@@ -74,7 +74,8 @@ public sealed class BoatController : Component
         }
 
         SanitiseSettings();
-        accelBreak = m_FinalSpeed * 0.3f;
+        // Three tenths, worked so that 100 gives exactly 30 (100 × 0.3f rounds above it, and reverse would overshoot by a step).
+        accelBreak = m_FinalSpeed * 3f / 10f;
         initPosition();
     }
 

@@ -103,6 +103,29 @@ public sealed class OceanTests : IDisposable
         Assert.Same(ocean.Sea, host.Runtime.Tags.FirstActive("water"));
     }
 
+    [Fact]
+    public void The_sea_carries_a_static_collider_at_the_mean_level_that_floating_hulls_pass_through()
+    {
+        var ocean = MakeOcean();
+        ocean.SetFlat(2f);
+        var crate = Kestrion.Tests.Platform.Physics.PhysicsScene.BodyWithBox(host, "crate", new Vector3(3f, 6f, -4f), Vector3.One);
+        var hull = Kestrion.Tests.Platform.Physics.PhysicsScene.BodyWithBox(host, "hull", new Vector3(-3f, 6f, 4f), Vector3.One);
+        hull.SceneObject.Layer = Kestrion.Platform.Physics.Layers.FloatingHull;
+        host.RunFrames(200);
+
+        var collider = ocean.Sea!.GetComponent<Kestrion.Platform.Physics.BoxCollider>();
+        Assert.NotNull(collider);
+        Assert.True(collider!.IsInWorld);
+        Assert.Null(collider.AttachedBody);
+        Assert.Equal(2.5f, crate.SceneObject.Position.Y, 1);
+        Assert.True(hull.SceneObject.Position.Y < 0f, "a floating hull should not rest on the sea's collider");
+
+        Assert.True(host.Runtime.Physics.Raycast(new Vector3(40f, 30f, 25f), -Vector3.UnitY, 100f, out var hit));
+        Assert.Same(ocean.Sea, hit.Object);
+        Assert.Equal("water", hit.Object.Tag);
+        Assert.Equal(2f, hit.Point.Y, 3);
+    }
+
     // One wave: height 0.5·sin(2π/40 · (dir·p − 5 t)) above level 2. At 50 frames of 0.02 s (t = 1) the wave
     // has moved 5 along its direction, so its crest, which starts at a quarter wavelength (10), is at 15.
     [Theory]

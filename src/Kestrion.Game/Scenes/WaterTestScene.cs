@@ -1,0 +1,52 @@
+using System.Numerics;
+using Kestrion.Game.Templates;
+using Kestrion.Platform.Core;
+using Kestrion.Platform.Kits.Ocean;
+using Kestrion.Platform.Rendering;
+
+namespace Kestrion.Game.Scenes;
+
+/// <summary>
+/// A small sea for looking at the water on its own: the wind's waves, a boat in front of the camera that the tilt
+/// steers, and a buoy beside it. Loaded by name only; it is not in the build order.
+/// </summary>
+public static class WaterTestScene
+{
+    public const string Name = "watertest";
+    public const string BoatName = "Boat";
+    public const string BuoyName = "Buoy";
+
+    public static readonly Vector3 BoatStart = new(0f, 0f, 0f);
+    public static readonly Vector3 BuoyStart = new(-5f, 0f, 4f);
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, null, Build);
+
+    public static void Build(Runtime runtime)
+    {
+        var oceanObject = runtime.CreateObject("Ocean");
+        var ocean = oceanObject.AddComponent<Ocean>();
+        ocean.Amplitude = 0.6f;
+        ocean.Wavelength = 40f;
+
+        var water = runtime.CreateObject("Water");
+        var surface = water.AddComponent<MeshRenderer>();
+        surface.Mesh = runtime.RenderWorld.Meshes.Plane(new Vector2(600f, 600f));
+        surface.Material = new Material("sea", new Colour(0.1f, 0.3f, 0.45f));
+
+        var sun = runtime.CreateObject("Sun");
+        sun.EulerAngles = new Vector3(50f, 30f, 0f);
+        sun.AddComponent<Light>();
+
+        var eye = runtime.CreateObject("Main Camera");
+        eye.Tag = Camera.MainCameraTag;
+        eye.Position = new Vector3(0f, 7f, -16f);
+        eye.FaceToward(new Vector3(0f, 0f, 4f));
+        eye.AddComponent<Camera>();
+
+        var boat = runtime.Place(SmallBoatTemplate.Create(), BoatStart);
+        boat.Name = BoatName;
+        var buoy = runtime.Place(BuoyTemplate.Create(), BuoyStart);
+        buoy.Name = BuoyName;
+        ocean.Focus = boat;
+    }
+}

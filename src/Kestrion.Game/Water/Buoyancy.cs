@@ -98,6 +98,9 @@ public sealed partial class Buoyancy : Component
         hasPendingSet = Compute(pending);
     }
 
+    // A set made before the body was switched off belongs to a moment that has passed.
+    protected override void OnDisable() => hasPendingSet = false;
+
     protected override void OnPhysicsStep()
     {
         if (!working)

@@ -28,10 +28,8 @@ public static class WaterTestScene
         ocean.Amplitude = 0.6f;
         ocean.Wavelength = 40f;
 
-        var water = runtime.CreateObject("Water");
-        var surface = water.AddComponent<MeshRenderer>();
-        surface.Mesh = runtime.RenderWorld.Meshes.Plane(new Vector2(600f, 600f));
-        surface.Material = new Material("sea", new Colour(0.1f, 0.3f, 0.45f));
+        var surface = oceanObject.CreateChild("Surface").AddComponent<OceanSurface>();
+        surface.Source = ocean;
 
         var sun = runtime.CreateObject("Sun");
         sun.EulerAngles = new Vector3(50f, 30f, 0f);

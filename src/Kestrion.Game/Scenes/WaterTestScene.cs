@@ -25,8 +25,9 @@ public static class WaterTestScene
     {
         var oceanObject = runtime.CreateObject("Ocean");
         var ocean = oceanObject.AddComponent<Ocean>();
-        ocean.Amplitude = 0.6f;
-        ocean.Wavelength = 40f;
+        // A long swell: its shortest wave still spans twenty cells of the ocean's grid.
+        ocean.Amplitude = 0.8f;
+        ocean.Wavelength = 100f;
 
         var surface = oceanObject.CreateChild("Surface").AddComponent<OceanSurface>();
         surface.Source = ocean;

@@ -22,6 +22,7 @@ public static class GameScenes
         scenes.Register(ShowroomScene.Name, null, ShowroomScene.Build);
         scenes.Register(AdvertShowroomScene.Name, null, AdvertShowroomScene.Build);
         scenes.Register(FlightRangeScene.Name, null, FlightRangeScene.Build);
+        WaterTestScene.Register(scenes);
     }
 
     /// <summary>

@@ -16,7 +16,7 @@ public sealed class WaterTestSceneTests
     {
         using var host = new TestHost();
         host.Tilt(new Vector3(0f, 0f, -1f));
-        WaterTestScene.Register(host.Runtime.Scenes);
+        GameScenes.RegisterAll(host.Runtime);
         Assert.True(host.Runtime.Scenes.LoadNow(WaterTestScene.Name));
         var boat = host.Runtime.Find(WaterTestScene.BoatName)!;
         var buoy = host.Runtime.Find(WaterTestScene.BuoyName)!;

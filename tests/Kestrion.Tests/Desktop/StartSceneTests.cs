@@ -15,8 +15,8 @@ public sealed class StartSceneTests
     // The game's first scene, once it registers one at build position 0, is where a plain start goes.
     [InlineData(true, null, null, "opening", "")]
     [InlineData(true, "showroom", null, "showroom", "")]
-    [InlineData(true, "nowhere", null, null, "--scene nowhere: there is no such scene (scenes: opening, showroom, watertest)")]
-    [InlineData(false, null, 0, null, "--mission 0: its scene \"GamePlay1\" is not in the game yet (scenes: showroom, watertest)")]
+    [InlineData(true, "nowhere", null, null, "--scene nowhere: there is no such scene (scenes: opening, showroom)")]
+    [InlineData(false, null, 0, null, "--mission 0: its scene \"GamePlay1\" is not in the game yet (scenes: showroom)")]
     [InlineData(false, null, 12, null, "--mission 12: there is no such mission (0 to 11)")]
     public void ChoosesTheAskedSceneTheFirstOfTheBuildListOrTheShowroom(bool registerOpening, string? scene, int? mission, string? expected, string expectedProblem)
     {

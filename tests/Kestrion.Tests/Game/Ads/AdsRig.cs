@@ -1,6 +1,7 @@
 using Kestrion.Game.Ads;
 using Kestrion.Game.Scenes;
 using Kestrion.Platform.Kits.Adverts;
+using Kestrion.Platform.Storage;
 using Kestrion.Tests.Harness;
 
 namespace Kestrion.Tests.Game.Ads;
@@ -17,9 +18,9 @@ internal sealed class AdsRig : IDisposable
     private AdKitA? networkA;
     private AdKitB? networkB;
 
-    public AdsRig(Action<AdSimulation, AdSimulation>? configure = null, string? dataDirectory = null)
+    public AdsRig(Action<AdSimulation, AdSimulation>? configure = null, string? dataDirectory = null, SavedStore? store = null)
     {
-        Host = new TestHost(dataDirectory: dataDirectory);
+        Host = new TestHost(dataDirectory: dataDirectory, store: store);
         Host.Runtime.Scenes.Register(OtherScene, null, static _ => { });
         Host.LoadScene(FirstScene, runtime => Objects = SingleInstances.Create(runtime, (a, b) =>
         {

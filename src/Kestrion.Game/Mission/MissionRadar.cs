@@ -1,4 +1,5 @@
 using Kestrion.Platform.Core;
+using Kestrion.Platform.Kits.Flight;
 
 namespace Kestrion.Game.Mission;
 
@@ -7,7 +8,8 @@ internal static class MissionRadar
 {
     public static void Switch(Runtime runtime, bool on)
     {
-        _ = runtime;
-        _ = on;
+        var radar = runtime.FindWithTag(MissionTags.Player)?.GetComponent<RadarDisplay>();
+        if (radar != null)
+            radar.Enabled = on;
     }
 }

@@ -5,6 +5,7 @@ using Kestrion.Game.Scenes;
 using Kestrion.Platform.Audio;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Input;
+using Kestrion.Platform.Kits.Flight;
 using Kestrion.Tests.Harness;
 using Kestrion.Tests.Platform.Physics;
 
@@ -256,6 +257,24 @@ public sealed class PauseTests
             Assert.False(Pause.Gameover);
             Assert.False(Pause.MissionComplete);
         }
+    }
+
+    [Fact]
+    public void The_players_radar_goes_off_at_pause_and_mission_complete_and_back_on_at_resume()
+    {
+        using var rig = new MissionRig { TargetsPerMission = 1 };
+        rig.Customise = scene => scene.Player.AddComponent<RadarDisplay>();
+        rig.Play(0);
+        var radar = rig.Scene.Player.GetComponent<RadarDisplay>()!;
+        rig.Pause.pause();
+        Assert.False(radar.Enabled);
+        rig.Host.RunFrames(PastTiming);
+        rig.Pause.unpause();
+        Assert.True(radar.Enabled);
+
+        rig.Destroy(rig.Scene.TargetsOf(0)[0]);
+        rig.Host.RunFrames(2);
+        Assert.False(radar.Enabled);
     }
 
     [Fact]

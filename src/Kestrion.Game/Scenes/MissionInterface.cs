@@ -48,6 +48,7 @@ public static class MissionInterface
     private static readonly Colour Dim = new(0f, 0f, 0f, 0.55f);
     private static readonly Colour ButtonFace = new(0.16f, 0.36f, 0.62f);
     private static readonly Colour Title = new(1f, 0.85f, 0.3f);
+    private static readonly Colour IconBack = new(0f, 0f, 0f, 0.4f);
 
     /// <summary>Builds the interface into the scene now being built; every field is wired before any component wakes.</summary>
     public static MissionInterfaceObjects Build(Runtime runtime)
@@ -87,7 +88,7 @@ public static class MissionInterface
         health.Empty = Sprite.Rounded("health segment empty", new Colour(0.25f, 0.25f, 0.25f, 0.8f), 0.25f);
 
         var heart = Image(cockpit, "HealthIcon", new ScreenRect(16f, 14f, 26f, 26f), Anchor.TopLeft, CockpitOrder,
-            Sprite.WithIcon("health icon", SpriteIcon.Heart, Colour.Clear, new Colour(0.95f, 0.3f, 0.3f)));
+            Sprite.WithIcon("health icon", SpriteIcon.Heart, IconBack, new Colour(0.95f, 0.3f, 0.3f)));
         heart.BlocksPresses = false;
         var segments = new UiImage[10];
         for (var i = 0; i < segments.Length; i++)
@@ -100,7 +101,7 @@ public static class MissionInterface
         (health.I6, health.I7, health.I8, health.I9, health.I10) = (segments[5], segments[6], segments[7], segments[8], segments[9]);
 
         var coin = Image(cockpit, "CashIcon", new ScreenRect(16f, 48f, 26f, 26f), Anchor.TopLeft, CockpitOrder,
-            Sprite.WithIcon("cash icon", SpriteIcon.Coin, Colour.Clear, Title));
+            Sprite.WithIcon("cash icon", SpriteIcon.Coin, IconBack, Title));
         coin.BlocksPresses = false;
         health.dollars = Text(cockpit, "dollars", new ScreenRect(48f, 46f, 220f, 30f), Anchor.TopLeft, CockpitOrder, 24f, TextAlign.MiddleLeft);
 
@@ -112,7 +113,7 @@ public static class MissionInterface
 
         completion.Targetcounter = Text(cockpit, "Targetcounter", new ScreenRect(560f, 12f, 160f, 36f), Anchor.Top, CockpitOrder, 30f, TextAlign.MiddleCenter);
         var target = Image(cockpit, "TargetIcon", new ScreenRect(522f, 16f, 28f, 28f), Anchor.Top, CockpitOrder,
-            Sprite.WithIcon("target icon", SpriteIcon.Crosshair, Colour.Clear, Colour.White));
+            Sprite.WithIcon("target icon", SpriteIcon.Crosshair, IconBack, Colour.White));
         target.BlocksPresses = false;
         return (cockpit, health);
     }
@@ -148,7 +149,7 @@ public static class MissionInterface
     {
         var dialog = runtime.CreateObject(GameOverDialogName);
         Image(dialog, "Shade", new ScreenRect(0f, 0f, 1280f, 720f), Anchor.Stretch, DialogOrder, Sprite.Solid("game over shade", Dim));
-        Image(dialog, "Panel", new ScreenRect(390f, 150f, 500f, 400f), Anchor.Center, DialogOrder, Sprite.Rounded("game over panel", Panel, 0.05f));
+        Image(dialog, "Panel", new ScreenRect(390f, 150f, 500f, 340f), Anchor.Center, DialogOrder, Sprite.Rounded("game over panel", Panel, 0.05f));
         var title = Text(dialog, "Title", new ScreenRect(390f, 170f, 500f, 60f), Anchor.Center, DialogOrder, 46f, TextAlign.MiddleCenter);
         title.Text = "MISSION FAILED";
         title.Colour = new Colour(1f, 0.35f, 0.3f);

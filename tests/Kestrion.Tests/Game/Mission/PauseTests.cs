@@ -278,6 +278,17 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void A_real_second_after_pausing_the_banner_and_the_rectangle_are_up()
+    {
+        using var rig = Flying();
+        rig.Host.Tap(Key.Escape);
+        rig.Host.RunSeconds(1.2);
+        rig.Ads.Settle();
+        Assert.True(rig.Ads.Banner.View!.IsVisible);
+        Assert.True(rig.Ads.Rect.View!.IsVisible);
+    }
+
+    [Fact]
     public void Escape_during_game_over_opens_no_menu()
     {
         using var rig = Flying();

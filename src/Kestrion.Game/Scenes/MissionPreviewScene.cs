@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrion.Game.Ads;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
 using Kestrion.Platform.Core;
@@ -36,7 +37,9 @@ public static class MissionPreviewScene
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(events);
         var meshes = runtime.RenderWorld.Meshes;
-        SingleInstances.Create(runtime);
+        // A start from the command line has made the long-lived objects already; a test load may not have.
+        if (AdsManager.Instance == null)
+            SingleInstances.Create(runtime);
 
         var lighting = runtime.CreateObject("Lighting").AddComponent<SceneLighting>();
         lighting.AmbientColour = new Colour(0.34f, 0.36f, 0.42f);

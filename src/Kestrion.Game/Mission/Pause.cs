@@ -229,7 +229,7 @@ public sealed partial class Pause : Component
     {
         var ads = AdsManager.Instance;
         if (ads == null)
-            Runtime.Log.Once("pause-no-ads", LogLevel.Warning, $"{Name}: there is no AdsManager; the mission's adverts are skipped");
+            Runtime.Log.Once("pause-no-ads", LogLevel.Information, $"{Name}: there is no AdsManager; the mission's adverts are skipped");
         return ads;
     }
 

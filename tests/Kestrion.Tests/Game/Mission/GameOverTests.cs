@@ -16,12 +16,14 @@ public sealed class GameOverTests
         using var rig = new MissionRig();
         rig.SavedStore.Write(SavedKeys.Cash, 300);
         rig.Play(3);
-        rig.Scene.PlayerHealth.ApplyDamage(MissionRig.PlayerHitPoints, null);
+        var player = rig.Scene.Player;
+        var health = rig.Scene.PlayerHealth;
+        health.ApplyDamage(MissionRig.PlayerHitPoints, null);
         // A second hit before the removal at the end of the frame finds a dead helicopter.
-        rig.Scene.PlayerHealth.ApplyDamage(50, null);
+        health.ApplyDamage(50, null);
         rig.Host.RunFrames(1);
-        Assert.False(rig.Scene.Player.Exists);
-        Assert.Equal(0, rig.Scene.PlayerHealth.HP);
+        Assert.False(player.Exists);
+        Assert.Equal(0, health.HP);
         Assert.False(rig.Scene.Ui.TopBar.ActiveSelf);
 
         rig.Host.RunFrames(FramesInASecond - 2);

@@ -36,7 +36,7 @@ public sealed class HeliActivationTests
         SceneObject jet = null!;
         rig.Customise = scene =>
         {
-            scene.Player.Position = new Vector3(0f, 50f, 0f);
+            // The helicopter starts on the first mission's marker, at (0, 50, 0).
             jet = SleepingAircraft(scene.Player.Runtime, new Vector3(0f, 50f, 100f), 100f);
         };
         rig.Play(0);
@@ -61,10 +61,10 @@ public sealed class HeliActivationTests
     public void With_no_player_an_aircraft_sleeps()
     {
         using var rig = new MissionRig();
+        rig.SavedStore.Write(Kestrion.Game.Progress.SavedKeys.HeliNum, 0);
         SceneObject jet = null!;
         rig.Customise = scene =>
         {
-            scene.Player.SetActive(false);
             jet = SleepingAircraft(scene.Player.Runtime, new Vector3(0f, 50f, 1f), 100f);
         };
         rig.Play(0);

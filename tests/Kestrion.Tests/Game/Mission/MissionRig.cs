@@ -6,6 +6,9 @@ using Kestrion.Game.Progress;
 using Kestrion.Game.Scenes;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Input;
+using Kestrion.Platform.Kits.Flight;
+using Kestrion.Platform.Kits.Hud;
+using Kestrion.Platform.Physics;
 using Kestrion.Platform.Storage;
 using Kestrion.Tests.Game.Ads;
 using Kestrion.Tests.Harness;
@@ -24,6 +27,14 @@ internal sealed class MissionRig : IDisposable
     public const string MainMenu = "mainmenu";
     public const string Store = "storeScene2";
     public const int PlayerHitPoints = 600;
+
+    /// <summary>The top speed authored on every helicopter; a saved whole number replaces it.</summary>
+    public const float AuthoredTopSpeed = 30.7f;
+
+    /// <summary>The first launcher's authored load (the missiles); the second launcher (the gun) holds <see cref="AuthoredGunRounds"/>.</summary>
+    public const int AuthoredMissiles = 6;
+
+    public const int AuthoredGunRounds = 100;
     public const int TargetHitPoints = 100;
 
     private readonly AdsRig ads;
@@ -103,6 +114,28 @@ internal sealed class MissionRig : IDisposable
 
     public void Dispose() => ads.Dispose();
 
+    // Every helicopter is authored inactive, as the mission scenes hold them, with a body, hit points, a controller
+    // whose top speed is fractional, a missile launcher first and a gun second.
+    private static SceneObject Helicopter(Runtime runtime, string name, int index)
+    {
+        var heli = runtime.CreateObject(name);
+        heli.Tag = MissionTags.Player;
+        heli.AddComponent<SphereCollider>().Radius = 1.5f;
+        heli.AddComponent<PhysicsBody>().UseGravity = false;
+        heli.AddComponent<DamageManager>().HP = PlayerHitPoints;
+        heli.AddComponent<HeliController>().speedmax = AuthoredTopSpeed;
+        heli.AddComponent<AmmoUsedCost>();
+        var missiles = heli.CreateChild("missiles").AddComponent<Launcher>();
+        missiles.Ammo = AuthoredMissiles;
+        missiles.Projectile = new Template("missile", static _ => { });
+        var gun = heli.CreateChild("gun").AddComponent<Launcher>();
+        gun.Ammo = AuthoredGunRounds;
+        gun.Projectile = new Template("bullet", static _ => { });
+        heli.Position = new Vector3(-100f - index * 10f, 60f, -50f);
+        heli.SetActive(false);
+        return heli;
+    }
+
     private void Build(Runtime runtime, string sceneName)
     {
         SingleInstances.Create(runtime);
@@ -140,26 +173,47 @@ internal sealed class MissionRig : IDisposable
             levels.playerPositions.Add(marker);
         }
 
-        var player = runtime.CreateObject("Kestrion");
-        player.Tag = MissionTags.Player;
-        var health = player.AddComponent<DamageManager>();
-        health.HP = PlayerHitPoints;
-        player.AddComponent<AmmoUsedCost>();
+        var navigation = runtime.CreateObject("Hud").AddComponent<HudNavigation>();
+        var helicopters = new SceneObject[HeliRoster.Count];
+        for (var n = 0; n < helicopters.Length; n++)
+            helicopters[n] = Helicopter(runtime, HeliRoster.All[n].Model, n);
+        var activation = runtime.CreateObject("CurrentHeli").AddComponent<CurrentHeliActivation>();
+        (activation.Appache, activation.Tiger, activation.Cobra, activation.Havoc, activation.Mi17) =
+            (helicopters[0], helicopters[1], helicopters[2], helicopters[3], helicopters[4]);
+        activation.levelManager = levels;
 
-        Scene = new MissionScene(sceneName, ui, levels, targets, player, health, tilt);
+        Scene = new MissionScene(sceneName, ui, levels, targets, helicopters, activation, navigation, tilt);
         Customise?.Invoke(Scene);
     }
 }
 
 /// <summary>One built mission scene of <see cref="MissionRig"/>.</summary>
+/// <remarks>The player is the helicopter that was activated; before activation (in a build hook) it is the first one.</remarks>
 internal sealed record MissionScene(
     string Name,
     MissionInterfaceObjects Ui,
     LevelManager Levels,
     Dictionary<int, List<SceneObject>> Targets,
-    SceneObject Player,
-    DamageManager PlayerHealth,
+    SceneObject[] Helicopters,
+    CurrentHeliActivation Activation,
+    HudNavigation Navigation,
     TiltCalibrator Tilt)
 {
     public List<SceneObject> TargetsOf(int level) => Targets[level];
+
+    public SceneObject Player
+    {
+        get
+        {
+            foreach (var heli in Helicopters)
+            {
+                if (heli.ActiveSelf)
+                    return heli;
+            }
+
+            return Helicopters[0];
+        }
+    }
+
+    public DamageManager PlayerHealth => Player.GetComponent<DamageManager>()!;
 }

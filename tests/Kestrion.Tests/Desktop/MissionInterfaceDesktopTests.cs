@@ -9,6 +9,8 @@ public sealed class MissionInterfaceDesktopTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
+    private static bool Bright((byte R, byte G, byte B) p) => Math.Max(p.R, Math.Max(p.G, p.B)) > 150;
+
     private static bool IsButtonFace((byte R, byte G, byte B) p) => p.B > 120 && p.B > p.R + 60 && p.G > 60 && p.G < 130;
 
     private PngImage[] Run(string scene, string[] shots, params string[] lines)
@@ -27,11 +29,15 @@ public sealed class MissionInterfaceDesktopTests : IDisposable
     [DisplayFact]
     public void The_cockpit_shows_the_hit_and_the_pause_menu_covers_the_flight()
     {
-        var images = Run(MissionPreviewScene.Name, ["cockpit", "pause"],
+        // A real second after pausing the adverts come: an interstitial over everything, and once it is closed
+        // the banner and the medium rectangle beside the menu.
+        var images = Run(MissionPreviewScene.Name, ["cockpit", "pause-advert", "pause"],
             $"wait until scene {MissionPreviewScene.Name}",
             "+1.5 screenshot cockpit",
             "+0.3 key tap Escape",
-            "+1.2 screenshot pause",
+            "+1.2 screenshot pause-advert",
+            "+2.5 key tap Enter",
+            "+0.5 screenshot pause",
             "+0.2 quit");
 
         var cockpit = images[0];
@@ -42,10 +48,14 @@ public sealed class MissionInterfaceDesktopTests : IDisposable
         Assert.True(empty.G < 120 && empty.R < 120 && empty.B < 120, $"the highest segment is {empty}");
         Assert.True(IsButtonFace(cockpit[30, 100]), $"the calibrate button is {cockpit[30, 100]}");
 
-        var pause = images[1];
+        Assert.False(IsButtonFace(images[1][780, 250]), "the resume button shows through the interstitial");
+
+        var pause = images[2];
         Assert.True(IsButtonFace(pause[780, 250]), $"the resume button is {pause[780, 250]}");
         var shaded = pause[300, 400];
         Assert.True(shaded.R < 90 && shaded.G < 90 && shaded.B < 90, $"the flight behind the menu is {shaded}");
+        Assert.True(Bright(pause[640, 700]), $"no banner at the bottom: {pause[640, 700]}");
+        Assert.True(Bright(pause[150, 220]), $"no medium rectangle at the top left: {pause[150, 220]}");
     }
 
     [DisplayFact]

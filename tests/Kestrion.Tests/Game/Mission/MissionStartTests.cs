@@ -158,4 +158,20 @@ public sealed class MissionStartTests
         Assert.Same(chosen, rig.Scene.TargetsOf(0)[0].GetComponent<DamageManager>()!.Target);
         Assert.Same(chosen, chosen.GetComponent<DamageManager>()!.Target);
     }
+
+    [Fact]
+    public void Without_navigation_display_or_launcher_the_helicopter_still_flies_and_each_gap_is_named()
+    {
+        using var rig = new MissionRig();
+        rig.Customise = scene =>
+        {
+            scene.Navigation.SceneObject.SetActive(false);
+            foreach (var launcher in scene.Helicopters[0].Children)
+                launcher.SetActive(false);
+        };
+        rig.Play(0);
+        Assert.True(rig.Scene.Helicopters[0].ActiveSelf);
+        Assert.True(rig.Host.Log.Contains("the scene has no HUD navigation"));
+        Assert.True(rig.Host.Log.Contains("Kestrion: the helicopter has no launcher"));
+    }
 }

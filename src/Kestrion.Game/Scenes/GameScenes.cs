@@ -23,7 +23,6 @@ public static class GameScenes
         scenes.Register(AdvertShowroomScene.Name, null, AdvertShowroomScene.Build);
         scenes.Register(FlightRangeScene.Name, null, FlightRangeScene.Build);
         WaterTestScene.Register(scenes);
-
         MissionPreviewScene.RegisterAll(scenes);
     }
 

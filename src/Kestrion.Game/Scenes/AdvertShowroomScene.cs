@@ -1,13 +1,14 @@
 using Kestrion.Game.Ads;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Input;
+using Kestrion.Platform.Kits.Hud;
 
 namespace Kestrion.Game.Scenes;
 
 /// <summary>
 /// The showroom with the advert coordinator in it, to look at the simulated networks' adverts by eye and in desktop
 /// tests: the banner strip comes up once loaded, the medium rectangle is shown too, R plays a rewarded video and P runs
-/// the pause advert sequence. It is outside the build list; <c>--scene advertshowroom</c> opens it.
+/// the pause advert sequence; the navigation display marks three of its shapes. It is outside the build list; <c>--scene advertshowroom</c> opens it.
 /// </summary>
 public static class AdvertShowroomScene
 {
@@ -23,6 +24,19 @@ public static class AdvertShowroomScene
         ShowroomScene.Build(runtime);
         SingleInstances.EnsureCreated(runtime);
         runtime.CreateObject("advert keys").AddComponent<AdvertKeys>();
+
+        // The navigation display over the same room, so one picture shows the kits' drawing together: two targets
+        // and an enemy on the radar and under markers, measured from the viewer.
+        Tag(runtime, "Red box", "cub");
+        Tag(runtime, "Orange cone", "cub");
+        Tag(runtime, "Blue sphere", "Enemy");
+        runtime.CreateObject("Navigation").AddComponent<HudNavigation>().Player = runtime.Find("Main Camera");
+    }
+
+    private static void Tag(Runtime runtime, string name, string tag)
+    {
+        if (runtime.Find(name) is { } found)
+            found.Tag = tag;
     }
 
     /// <summary>The keys that ask the coordinator for adverts, as the game's buttons and sequences would.</summary>

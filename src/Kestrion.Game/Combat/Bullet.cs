@@ -21,7 +21,8 @@ public sealed class Bullet : Component
     protected override void OnContactBegin(Contact contact)
     {
         // Removal waits for the end of the frame, and one frame can bring several contacts: only the first counts.
-        if (exploded)
+        // Trigger volumes are zones, not things to hit.
+        if (exploded || contact.IsTrigger)
             return;
         Runtime.Log.Info("collision");
         var other = contact.Other;

@@ -16,7 +16,7 @@ public sealed class WaterCollision : Component
     protected override void OnContactBegin(Contact contact)
     {
         // The object is only removed at the end of the frame; a second touch of the sea meanwhile must not splash again.
-        if (splashed || !contact.Other.CompareTag(CombatTags.Water))
+        if (splashed || contact.IsTrigger || !contact.Other.CompareTag(CombatTags.Water))
             return;
         splashed = true;
         if (Effect != null)

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Kestrion.Platform.Core;
+using Kestrion.Platform.Kits.Flight;
+
+namespace Kestrion.Game.Combat;
+
+/// <summary>
+/// An enemy turret: it swings smoothly toward the player's helicopter every physics step and fires its launcher
+/// when the helicopter is in range, in clear sight and in front, at most once per <see cref="delay"/>.
+/// </summary>
+public sealed class Turretfire : Component
+{
+    private const float TurnRate = 5f;
+    private const float FrontDot = 0.9f;
+
+    // Nearer vertical than this (about 0.8 degrees) the world up no longer tells left from right.
+    private const float NearlyVertical = 0.9999f;
+
+    /// <summary>The player's helicopter, found when the scene starts.</summary>
+    public SceneObject? target;
+
+    /// <summary>Firing range in world units.</summary>
+    public int Range;
+
+    /// <summary>The launcher that fires.</summary>
+    public Launcher? weapon;
+
+    /// <summary>Least game-clock time between two shoot calls.</summary>
+    public float delay;
+
+    /// <summary>Game-clock time of the last shoot call.</summary>
+    public float t;
+
+    /// <summary>Whether the last ray that hit anything hit the player.</summary>
+    public bool fire;
+
+    protected override void OnStart()
+    {
+        t = (float)Clock.Time;
+        target = Runtime.FindWithTag(CombatTags.Player);
+        if (target == null)
+            Runtime.Log.Warn($"{Name}: Turretfire finds no \"Player\"; it stays idle");
+        if (weapon == null)
+            Runtime.Log.Warn($"{Name}: Turretfire has no weapon; it turns but never shoots");
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!SceneObject.IsAlive(target))
+            return;
+        var position = SceneObject.Position;
+        var toTarget = target!.Position - position;
+        var direction = Maths.NormalizeOrZero(toTarget);
+        if (direction == Vector3.Zero)
+            return;
+
+        Turn(direction);
+        var distance = toTarget.Length();
+        if (Runtime.Physics.Raycast(position, direction, float.PositiveInfinity, out var hit, SceneObject))
+            fire = hit.Collider.SceneObject.CompareTag(CombatTags.Player);
+
+        if (!(distance < Range) || !fire)
+            return;
+        if (!(Vector3.Dot(direction, SceneObject.Forward) > FrontDot))
+            return;
+        if (Clock.Time < (double)t + delay)
+            return;
+        if (weapon == null)
+            return;
+
+        weapon.Shoot();
+        t = (float)Clock.Time;
+    }
+
+    private void Turn(Vector3 direction)
+    {
+        var up = MathF.Abs(direction.Y) > NearlyVertical ? OwnUpHint(direction) : Vector3.UnitY;
+        if (!Maths.TryFacing(direction, up, out var look))
+            return;
+        var turned = Maths.Nlerp(SceneObject.Rotation, look, TurnRate * Clock.DeltaTime);
+        if (Maths.IsFinite(turned))
+            SceneObject.Rotation = turned;
+    }
+
+    /// <summary>
+    /// With the player straight above or below, the world up is parallel to the line of sight and says nothing
+    /// about which way to face. The turret's own forward, taken against the way it must tilt, says it: the turret
+    /// keeps its heading and tilts over. Its up is added because once the turret has tilted to face the player its
+    /// forward lies along the line of sight too, and its up then carries the heading on.
+    /// </summary>
+    private Vector3 OwnUpHint(Vector3 direction) =>
+        SceneObject.Up - MathF.Sign(direction.Y) * SceneObject.Forward;
+}

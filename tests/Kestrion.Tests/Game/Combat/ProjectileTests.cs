@@ -212,4 +212,51 @@ public class ProjectileTests
         Assert.True(m.IsDestroyed);
         Assert.Equal(1, spawned());
     }
+
+    [Fact]
+    public void Contacts_the_projectiles_ignore_allocate_nothing()
+    {
+        using var host = new TestHost(frameStep: Clock.FixedStep);
+        SceneObject Still(string name, Vector3 position)
+        {
+            var o = host.Create(name);
+            o.Position = position;
+            o.AddComponent(new PhysicsBody { IsKinematic = true });
+            o.AddComponent(new SphereCollider { Radius = 0.5f });
+            return o;
+        }
+
+        var m = Still("missile", new Vector3(-2f, 3f, 0f));
+        m.AddComponent(new missile());
+        var b = Still("bullet", new Vector3(0f, 3f, 0f));
+        b.AddComponent(new Bullet());
+        var crate = Still("crate", new Vector3(2f, 3f, 0f));
+        crate.AddComponent(new WaterCollision());
+        var shell = host.Create("shell");
+        shell.Tag = "arms";
+        shell.AddComponent(new PhysicsBody { IsKinematic = true });
+        shell.AddComponent(new BoxCollider { Size = new Vector3(0.5f) });
+        var log = m.AddComponent<ContactCounter>();
+        var physics = host.Runtime.Physics;
+
+        // Stepped outside the frame loop, so the projectiles' lifetimes never run out.
+        void Step(int i)
+        {
+            shell.Position = new Vector3(-4f + i % 80 * 0.1f, 3f, 0f);
+            physics.Step(Clock.FixedStep);
+            physics.DispatchContacts();
+        }
+
+        // Each ignored contact still writes "collision"; a small log reaches its steady size within the warm-up.
+        host.Log.Capacity = 4;
+        for (var i = 0; i < 400; i++)
+            Step(i);
+        var begins = log.Begins;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 400; i < 800; i++)
+            Step(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(log.Begins >= begins + 4, "the sweep keeps contacts beginning");
+        Assert.True(m.Exists && b.Exists && crate.Exists);
+    }
 }

@@ -259,4 +259,27 @@ public class ProjectileTests
         Assert.True(log.Begins >= begins + 4, "the sweep keeps contacts beginning");
         Assert.True(m.Exists && b.Exists && crate.Exists);
     }
+
+    [Fact]
+    public void A_missile_spawned_during_a_frame_that_strikes_before_it_has_started_still_sweeps_its_targets()
+    {
+        using var host = new TestHost(frameStep: Clock.FixedStep);
+        CombatFixture.Ground(host);
+        var near = CombatFixture.Target(host, "near", new Vector3(6f, 0.5f, 0f));
+        SceneObject? m = null;
+        var shooter = host.Create("shooter").AddComponent<Recorder>();
+        shooter.EachFrame = r =>
+        {
+            // Fired from a frame, already touching the ground: it meets it in the next frame's physics step, before its start.
+            if (m == null && r.Runtime.Clock.FrameCount == 3)
+                m = CombatFixture.Launch(host, CombatFixture.MissileTemplate(CombatFixture.Boom), new Vector3(0f, 0.2f, 0f), new Vector3(0f, -5f, 0f));
+        };
+
+        host.RunUntil(() => m != null, 10);
+        host.RunFrames(1);
+        Assert.True(m!.IsDestroyed, "it struck in the first physics step after it was made");
+        host.RunSeconds(0.5);
+        Assert.True(near.IsDestroyed);
+        Assert.Equal(1, CombatFixture.Explosions(host));
+    }
 }

@@ -273,4 +273,20 @@ public class TurretTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(turret.fire);
     }
+
+    [Fact]
+    public void The_turret_sees_the_real_player_helicopter_through_its_own_collider()
+    {
+        using var host = new TestHost(frameStep: Clock.FixedStep);
+        var heli = Kestrion.Game.Scenes.RangeHelicopter.Build(host.Runtime, new Vector3(10f, 20f, 60f));
+        var turret = Turret(host, Vector3.Zero, Quaternion.Identity, 100, 0f);
+        host.RunFrames(1);
+        Assert.Same(heli, turret.target);
+        host.RunFrames(30);
+
+        // The sight ray starts inside the turret's own box; were it not skipped, the turret would never see the player.
+        Assert.True(turret.fire);
+        Assert.True(Shots(host) > 0);
+        Assert.True(Vector3.Dot(turret.SceneObject.Forward, Vector3.Normalize(heli.Position)) > 0.99f);
+    }
 }

@@ -112,4 +112,21 @@ public class WaterAndLifetimeTests
         host.RunSeconds(1.05);
         Assert.True(smoke.IsDestroyed && target.IsDestroyed && explosion.IsDestroyed);
     }
+
+    [Fact]
+    public void The_oceans_own_sea_takes_the_splash_and_a_floating_hull_rides_past_it()
+    {
+        using var host = new TestHost(frameStep: Clock.FixedStep);
+        var ocean = host.Create("Ocean").AddComponent<Kestrion.Platform.Kits.Ocean.Ocean>();
+        ocean.SetFlat(2f);
+        var crate = Faller(host, new Vector3(0f, 8f, 0f), CombatFixture.Splash);
+        var hull = Faller(host, new Vector3(10f, 8f, 0f), CombatFixture.Splash);
+        hull.Layer = Layers.FloatingHull;
+
+        host.RunUntil(() => crate.IsDestroyed, 200, "the crate meets the sea");
+        var splash = Assert.Single(CombatFixture.Named(host, "splash(Clone)"));
+        Assert.InRange(splash.Position.Y, 1.9f, 2.1f);
+        host.RunFrames(60);
+        Assert.True(hull.Exists && hull.Position.Y < 1f, "a hull falls through the sea's collider: its floats hold it up instead");
+    }
 }

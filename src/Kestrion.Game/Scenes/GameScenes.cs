@@ -24,6 +24,7 @@ public static class GameScenes
         scenes.Register(FlightRangeScene.Name, null, FlightRangeScene.Build);
         WaterTestScene.Register(scenes);
         MissionPreviewScene.RegisterAll(scenes);
+        scenes.Register(CombatTestScene.Name, null, CombatTestScene.Build);
     }
 
     /// <summary>

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Kestrion.Game.Combat;
+using Kestrion.Game.Mission;
+using Kestrion.Platform.Core;
+using Kestrion.Platform.Kits.Flight;
+using Kestrion.Platform.Physics;
+using Kestrion.Platform.Rendering;
+
+namespace Kestrion.Game.Templates;
+
+/// <summary>
+/// Enemies that arrive during a mission: the armed crate the spawner drops, and the jet "FighterAI" that the jet
+/// launcher sends in over a carrier. Their copies bear "(Clone)", so a destroyed jet copy pays 1000 and the crate
+/// nothing. Both are tagged "Enemy", which the spawner counts and the HUD marks.
+/// </summary>
+public static class EnemyTemplates
+{
+    public const string FighterName = "FighterAI";
+    public const string DropName = "EnemyDrop";
+
+    private static readonly Material Hull = new("jet", new Colour(0.45f, 0.48f, 0.52f));
+    private static readonly Material Crate = new("enemy crate", new Colour(0.5f, 0.3f, 0.2f));
+    private static readonly Material Gun = new("gun", new Colour(0.15f, 0.15f, 0.15f));
+
+    /// <summary>
+    /// An armed crate dropped from above: a body that falls and lands, with a small gun on top that turns toward the
+    /// player and fires rockets. It vanishes in a splash if it lands in the sea.
+    /// </summary>
+    public static readonly Template Drop = new(DropName, o =>
+    {
+        o.Tag = CombatTags.Enemy;
+        var meshes = o.Runtime.RenderWorld.Meshes;
+        o.AddComponent(new PhysicsBody { Mass = 200f, Drag = 0.1f, AngularDrag = 0.5f });
+        o.AddComponent(new BoxCollider { Size = Vector3.One });
+        o.AddComponent(new MeshRenderer { Mesh = meshes.Cube(), Material = Crate });
+        o.AddComponent(new DamageManager { HP = 40, Effect = EffectTemplates.DeathExplosion });
+        o.AddComponent(new WaterCollision { Effect = EffectTemplates.Splash });
+
+        // The gun sits clear above the crate's collider, so its sight ray starts in the open.
+        var gun = o.CreateChild("gun");
+        gun.LocalPosition = new Vector3(0f, 1.1f, 0f);
+        gun.AddComponent(new MeshRenderer { Mesh = meshes.Box(new Vector3(0.3f, 0.3f, 0.9f)), Material = Gun });
+        var muzzle = gun.CreateChild("muzzle");
+        muzzle.LocalPosition = new Vector3(0f, 0f, 1.2f);
+        var launcher = (Launcher)muzzle.AddComponent(new Launcher { Projectile = EnemyShotTemplates.Rocket, UnlimitedAmmo = true, FireInterval = 1.5f, LaunchSpeed = 80f });
+        gun.AddComponent(new Turretfire { Range = 150, weapon = launcher, delay = 1.5f });
+    });
+
+    /// <summary>How near the player must come to wake a jet: farther than a launch lands from its carrier, so a
+    /// copy launched high above a carrier wakes at once and comes for the player.</summary>
+    public const float FighterWakeDistance = 5000f;
+
+    /// <summary>
+    /// An enemy jet: the kit's flight model flown by its enemy pilot, with rockets under the nose. Its flight parts
+    /// are authored asleep and woken by its activation as the player comes near, as every enemy aircraft's are.
+    /// </summary>
+    public static readonly Template Fighter = new(FighterName, o =>
+    {
+        o.Tag = CombatTags.Enemy;
+        var meshes = o.Runtime.RenderWorld.Meshes;
+        o.AddComponent(new PhysicsBody { Mass = 800f, Drag = 0f, AngularDrag = 0.5f });
+        o.AddComponent(new BoxCollider { Size = new Vector3(2f, 1.5f, 9f) });
+        o.AddComponent(new MeshRenderer { Mesh = meshes.Box(new Vector3(1.6f, 1.3f, 9f)), Material = Hull });
+        var wings = o.CreateChild("wings");
+        wings.AddComponent(new MeshRenderer { Mesh = meshes.Box(new Vector3(9f, 0.2f, 2.6f)), Material = Hull });
+        var fin = o.CreateChild("fin");
+        fin.LocalPosition = new Vector3(0f, 1.2f, -3.6f);
+        fin.AddComponent(new MeshRenderer { Mesh = meshes.Box(new Vector3(0.2f, 2f, 1.6f)), Material = Hull });
+
+        o.AddComponent(new FlightModel { CruiseSpeed = 45f, TopSpeed = 80f, Enabled = false });
+        o.AddComponent(new HitReaction { Enabled = false });
+        o.AddComponent(new EnemyPilot { Floor = 40f, Ceiling = 250f, AttackRange = 180f, FireRange = 260f, Enabled = false });
+        o.AddComponent(new HeliActivation { ActivationDistance = FighterWakeDistance });
+        o.AddComponent(new EnemyDeathNotice { ScoreValue = 100 });
+        o.AddComponent(new DamageManager { HP = 60, Effect = EffectTemplates.DeathExplosion });
+
+        // Ahead of the nose, clear of the jet's own collider.
+        var muzzle = o.CreateChild("muzzle");
+        muzzle.LocalPosition = new Vector3(0f, -0.4f, 6f);
+        muzzle.AddComponent(new Launcher { Projectile = EnemyShotTemplates.Rocket, UnlimitedAmmo = true, FireInterval = 0.8f, LaunchSpeed = 120f });
+    });
+}

@@ -16,7 +16,7 @@ public static class CombatTestScene
 {
     public const string Name = "combattest";
 
-    public static readonly Vector3 HelicopterPoint = new(0f, 22f, 70f);
+    public static readonly Vector3 HelicopterPoint = new(4f, 16f, 48f);
 
     private static readonly Material Grass = new("ground", Colour.FromHex(0x5B7042));
     private static readonly Material Paint = new("stand-in", Colour.FromHex(0x2F4A2A));
@@ -50,8 +50,9 @@ public static class CombatTestScene
 
         var eye = runtime.CreateObject("Main Camera");
         eye.Tag = Camera.MainCameraTag;
-        eye.Position = new Vector3(-55f, 26f, -35f);
-        eye.FaceToward(new Vector3(0f, 10f, 35f));
+        // From the side, so a shot's whole flight and its burst on the helicopter are in view.
+        eye.Position = new Vector3(-50f, 12f, 22f);
+        eye.FaceToward(new Vector3(3f, 8f, 25f));
         var camera = eye.AddComponent<Camera>();
         camera.IsMain = true;
         camera.ClearColour = sky;

@@ -13,14 +13,14 @@ namespace Kestrion.Game.Templates;
 /// </summary>
 public static class EffectTemplates
 {
-    private static readonly Material Fire = new("explosion", new Colour(1f, 0.55f, 0.1f)) { Emissive = new Colour(1f, 0.45f, 0.05f), Unlit = true };
+    private static readonly Material Fire = new("explosion", new Colour(1f, 0.42f, 0.06f)) { Unlit = true };
 
     private static readonly Material Smoke = new("smoke", new Colour(0.25f, 0.22f, 0.2f, 0.7f));
 
     private static readonly Material Spray = new("splash", new Colour(0.85f, 0.93f, 1f, 0.8f)) { Unlit = true };
 
     /// <summary>A bullet's impact.</summary>
-    public static readonly Template SmallExplosion = new("SmallExplosion", o => Burst(o, 0.8f, 1f, SoundBank.Hit));
+    public static readonly Template SmallExplosion = new("SmallExplosion", o => Burst(o, 1.5f, 1f, SoundBank.Hit));
 
     /// <summary>A missile's impact or air burst.</summary>
     public static readonly Template BigExplosion = new("BigExplosion", o => Burst(o, 4f, 1f, SoundBank.Explosion));

@@ -1,0 +1,57 @@
+using Kestrion.Game.Scenes;
+
+namespace Kestrion.Tests.Desktop;
+
+/// <summary>The combat test scene in the real program: shots in flight toward the helicopter and bursts on it.</summary>
+public sealed class CombatSceneDesktopTests : IDisposable
+{
+    private const int Shots = 8;
+
+    private readonly string dir = Directory.CreateTempSubdirectory("kestrion-combat-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [DisplayFact]
+    public void A_frame_shows_a_shot_in_flight_and_an_explosion_where_one_landed()
+    {
+        var script = Path.Combine(dir, "combat.txt");
+        var lines = new List<string> { "wait until scene " + CombatTestScene.Name, "+3.2 screenshot combat-0" };
+        for (var i = 1; i < Shots; i++)
+            lines.Add("+0.3 screenshot combat-" + i);
+        lines.Add("quit");
+        File.WriteAllLines(script, lines);
+        var shots = Path.Combine(dir, "shots");
+
+        var run = ProgramRun.UnderXvfb("--scene", CombatTestScene.Name, "--data-dir", dir, "--screenshot-dir", shots, "--mute", "--script", script);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Error}");
+
+        var seen = new List<(int Fire, int Shot)>();
+        for (var i = 0; i < Shots; i++)
+        {
+            var image = PngImage.Load(Path.Combine(shots, $"combat-{i}.png"));
+            seen.Add((Count(image, IsFire), Count(image, IsShot)));
+        }
+
+        Assert.Contains(seen, s => s.Fire > 300 && s.Shot > 8);
+    }
+
+    private static bool IsFire((byte R, byte G, byte B) c) => c.R > 220 && c.G > 70 && c.G < 140 && c.B < 60;
+
+    private static bool IsShot((byte R, byte G, byte B) c) => c.R > 140 && c.R - c.G > 100 && c.G < 80 && c.B < 80;
+
+    private static int Count(PngImage image, Func<(byte R, byte G, byte B), bool> match)
+    {
+        var n = 0;
+        // Above the advert strip along the bottom.
+        for (var y = 0; y < image.Height * 9 / 10; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                if (match(image[x, y]))
+                    n++;
+            }
+        }
+
+        return n;
+    }
+}

@@ -39,6 +39,8 @@ public sealed class Spawner : Component
         var renderer = GetComponent<MeshRenderer>();
         if (renderer != null)
             renderer.Enabled = false;
+        if (radiun < 0)
+            Runtime.Log.Warn($"{Name}: Spawner.radiun {radiun} is negative; the square's half side is {HalfSide()}");
     }
 
     protected override void OnFrame()

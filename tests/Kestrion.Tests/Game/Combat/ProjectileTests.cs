@@ -282,4 +282,27 @@ public class ProjectileTests
         Assert.True(near.IsDestroyed);
         Assert.Equal(1, CombatFixture.Explosions(host));
     }
+
+    [Fact]
+    public void Targets_destroyed_since_the_launch_and_empty_entries_are_skipped()
+    {
+        using var host = new TestHost(frameStep: Clock.FixedStep);
+        var ground = CombatFixture.Ground(host);
+        var gone = CombatFixture.Target(host, "gone", new Vector3(2f, 0.5f, 0f));
+        var pending = CombatFixture.Target(host, "pending", new Vector3(3f, 0.5f, 0f));
+        var standing = CombatFixture.Target(host, "standing", new Vector3(4f, 0.5f, 0f));
+        var m = host.Runtime.Spawn(CombatFixture.MissileTemplate(CombatFixture.Boom), new Vector3(0f, 5f, 0f), Quaternion.Identity);
+        var shell = m.GetComponent<missile>()!;
+        Assert.Equal(new[] { gone, pending, standing }, shell.cubes);
+        shell.cubes = new[] { gone, null, pending, standing };
+        host.Runtime.Destroy(gone);
+        host.RunFrames(1);
+        host.Runtime.Destroy(pending);
+
+        CombatFixture.Touch(host, m, ground, Vector3.Zero);
+        host.RunSeconds(1);
+        Assert.True(pending.IsDestroyed && standing.IsDestroyed);
+        host.AssertNoErrors();
+        Assert.Equal(0, CombatFixture.Warnings(host, "missile"));
+    }
 }

@@ -112,6 +112,7 @@ public class SpawnerTests
 
         Assert.Equal(radius == 0 ? 1 : 2 * half, xs.Count);
         Assert.Equal(15, widths.Count);
+        Assert.Equal(radius < 0 ? 1 : 0, CombatFixture.Warnings(host, "spawner: Spawner.radiun"));
     }
 
     [Fact]

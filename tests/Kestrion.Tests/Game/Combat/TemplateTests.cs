@@ -135,4 +135,32 @@ public class TemplateTests
         Assert.InRange(drop.Position.Y, 0f, 3f);
         Assert.Equal(1, host.Runtime.Tags.CountActive("Enemy"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_missile_kills_and_pays_whichever_of_its_impact_and_its_damage_hears_the_contact_first(bool damageFirst)
+    {
+        using var host = new TestHost(frameStep: Clock.FixedStep);
+        var turret = host.Runtime.Place(TurretTemplates.MissileTurret, new Vector3(0f, TurretTemplates.HalfSize, 30f));
+        var shot = new Template("shot", o =>
+        {
+            o.Tag = "arms";
+            o.Layer = Layers.PlayerProjectile;
+            o.AddComponent(new PhysicsBody { UseGravity = false });
+            o.AddComponent(new SphereCollider { Radius = 0.3f });
+            var damage = new ProjectileDamage { Damage = 1000 };
+            var impact = new missile { maxExplosion = EffectTemplates.BigExplosion };
+            o.AddComponent(damageFirst ? damage : impact);
+            o.AddComponent(damageFirst ? impact : damage);
+        });
+        host.RunFrames(1);
+        CombatFixture.Launch(host, shot, new Vector3(0f, TurretTemplates.HalfSize, 10f), new Vector3(0f, 0f, 50f));
+
+        host.RunUntil(() => turret.IsDestroyed, 200, "the turret goes");
+        Assert.Equal(1, CombatFixture.CountNamed(host, "BigExplosion(Clone)"));
+        Assert.Equal(1, CombatFixture.CountNamed(host, "DeathExplosion(Clone)"));
+        host.RunSeconds(1);
+        Assert.Equal(500, Cash(host));
+    }
 }

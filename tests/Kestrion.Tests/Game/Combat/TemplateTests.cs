@@ -163,4 +163,37 @@ public class TemplateTests
         host.RunSeconds(1);
         Assert.Equal(500, Cash(host));
     }
+
+    public static TheoryData<string> Shooters => new() { TurretTemplates.MissileTurretName, TurretTemplates.RocketTurretName, EnemyTemplates.DropName, EnemyTemplates.FighterName };
+
+    [Theory]
+    [MemberData(nameof(Shooters))]
+    public void Every_launch_point_and_its_shot_start_clear_of_the_shooters_own_colliders(string name)
+    {
+        using var host = new TestHost(frameStep: Clock.FixedStep);
+        var template = name switch
+        {
+            TurretTemplates.MissileTurretName => TurretTemplates.MissileTurret,
+            TurretTemplates.RocketTurretName => TurretTemplates.RocketTurret,
+            EnemyTemplates.DropName => EnemyTemplates.Drop,
+            _ => EnemyTemplates.Fighter,
+        };
+        var shooter = host.Runtime.Place(template, new Vector3(0f, 50f, 0f));
+        var launcher = shooter.FindInTree<Launcher>()!;
+
+        // A shot held still where the launcher spawns it must touch nothing of the shooter in the next step.
+        var shot = host.Runtime.Spawn(launcher.Projectile!, launcher.SceneObject.Position, launcher.SceneObject.Rotation);
+        shot.GetComponent<PhysicsBody>()!.IsKinematic = true;
+        var log = shot.AddComponent<Kestrion.Tests.Platform.Physics.ContactLog>();
+        host.RunFrames(1);
+        Assert.True(host.Runtime.Physics.StepCount > 0);
+        Assert.DoesNotContain(log.Begins, c => c.Other.IsDescendantOf(shooter));
+
+        // And the check can see a touch: the same shot held inside the shooter does touch it.
+        var inside = host.Runtime.Spawn(launcher.Projectile!, shooter.Position, shooter.Rotation);
+        inside.GetComponent<PhysicsBody>()!.IsKinematic = true;
+        var insideLog = inside.AddComponent<Kestrion.Tests.Platform.Physics.ContactLog>();
+        host.RunFrames(1);
+        Assert.Contains(insideLog.Begins, c => c.Other.IsDescendantOf(shooter));
+    }
 }

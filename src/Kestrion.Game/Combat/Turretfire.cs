@@ -63,13 +63,16 @@ public sealed class Turretfire : Component
             return;
         if (!(Vector3.Dot(direction, SceneObject.Forward) > FrontDot))
             return;
-        if (Clock.Time < (double)t + delay)
+        // All of a frame's physics steps share its clock reading: compared as the float that t holds, a delay of
+        // 0 lets every one of them shoot.
+        var now = (float)Clock.Time;
+        if (now < t + delay)
             return;
         if (weapon == null)
             return;
 
         weapon.Shoot();
-        t = (float)Clock.Time;
+        t = now;
     }
 
     private void Turn(Vector3 direction)

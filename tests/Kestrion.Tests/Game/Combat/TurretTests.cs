@@ -289,4 +289,21 @@ public class TurretTests
         Assert.True(Shots(host) > 0);
         Assert.True(Vector3.Dot(turret.SceneObject.Forward, Vector3.Normalize(heli.Position)) > 0.99f);
     }
+
+    [Theory]
+    [InlineData(0.1f, 10, 50)] // five physics steps a frame
+    [InlineData(0.06f, 10, 30)]
+    [InlineData(1f / 60f, 60, 50)]
+    public void With_no_delay_every_physics_step_shoots_however_many_a_frame_holds(float frameStep, int frames, int expectedShots)
+    {
+        using var host = new TestHost(frameStep: frameStep);
+        Player(host, new Vector3(0f, 0f, 30f));
+        Turret(host, Vector3.Zero, Quaternion.Identity, 100, 0f);
+        host.RunFrames(1);
+        var before = Shots(host);
+        var steps = host.Runtime.Physics.StepCount;
+        host.RunFrames(frames);
+        Assert.Equal(expectedShots, host.Runtime.Physics.StepCount - steps);
+        Assert.Equal(expectedShots, Shots(host) - before);
+    }
 }

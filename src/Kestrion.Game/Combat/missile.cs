@@ -27,8 +27,8 @@ public sealed class missile : Component
     protected override void OnCreate()
     {
         // Taken at creation, not at the first frame: a missile spawned during a frame can strike something in the
-        // next frame's physics steps, before it has started.
-        cubes ??= Runtime.FindAllWithTag(CombatTags.Target).ToArray();
+        // next frame's physics steps, before it has started. A copy of another missile takes its own.
+        cubes = Runtime.FindAllWithTag(CombatTags.Target).ToArray();
     }
 
     protected override void OnStart()

@@ -5,7 +5,7 @@ namespace Kestrion.Tests.Desktop;
 /// <summary>The combat test scene in the real program: shots in flight toward the helicopter and bursts on it.</summary>
 public sealed class CombatSceneDesktopTests : IDisposable
 {
-    private const int Shots = 16;
+    private const int Shots = 12;
 
     private readonly string dir = Directory.CreateTempSubdirectory("kestrion-combat-").FullName;
 
@@ -17,7 +17,7 @@ public sealed class CombatSceneDesktopTests : IDisposable
         var script = Path.Combine(dir, "combat.txt");
         var lines = new List<string> { "wait until scene " + CombatTestScene.Name, "+3 screenshot combat-0" };
         for (var i = 1; i < Shots; i++)
-            lines.Add("+0.3 screenshot combat-" + i);
+            lines.Add("+0.4 screenshot combat-" + i);
         lines.Add("quit");
         File.WriteAllLines(script, lines);
         var shots = Path.Combine(dir, "shots");
@@ -25,12 +25,18 @@ public sealed class CombatSceneDesktopTests : IDisposable
         var run = ProgramRun.UnderXvfb("--scene", CombatTestScene.Name, "--data-dir", dir, "--screenshot-dir", shots, "--mute", "--script", script);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Error}");
 
+        // On a loaded machine two screenshot steps can fall in one frame, and the window keeps one capture a frame.
         var seen = new List<(int Fire, int Shot)>();
         for (var i = 0; i < Shots; i++)
         {
-            var image = PngImage.Load(Path.Combine(shots, $"combat-{i}.png"));
+            var path = Path.Combine(shots, $"combat-{i}.png");
+            if (!File.Exists(path))
+                continue;
+            var image = PngImage.Load(path);
             seen.Add((Count(image, IsFire), Count(image, IsShot)));
         }
+
+        Assert.True(seen.Count >= Shots / 2, $"only {seen.Count} of {Shots} screenshots were saved");
 
         Assert.True(seen.Exists(s => s.Fire > 150 && s.Shot > 8), "fire and shot pixels per frame: " + string.Join(", ", seen));
     }

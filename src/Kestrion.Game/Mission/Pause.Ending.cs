@@ -65,6 +65,7 @@ public sealed partial class Pause
         Show(TopBar, nameof(TopBar), false);
         yield return Wait.Real(EndDialogDelaySeconds);
         Show(GameOverDialog, nameof(GameOverDialog), true);
+        Runtime.Log.Info($"{Name}: mission failed; the game-over dialog is up");
         Gameover = true;
         CloseOpenPauseMenu();
         ShowTip(gameOverTip, nameof(gameOverTip));

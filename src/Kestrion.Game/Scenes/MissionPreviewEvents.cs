@@ -29,7 +29,12 @@ public sealed class MissionPreviewEvents : Component
             Call(nameof(ShootDown), ShootDownAfterSeconds);
     }
 
-    public void Hit() => Player()?.ApplyDamage(HitDamage, null);
+    public void Hit()
+    {
+        Player()?.ApplyDamage(HitDamage, null);
+        // Scripts wait for this line rather than guess how long a slow window takes to get there.
+        Runtime.Log.Info("preview: the helicopter was hit");
+    }
 
     public void DestroyTargets()
     {

@@ -1,3 +1,4 @@
+using Kestrion.Tests.Harness;
 using Kestrion.Game.Scenes;
 using Kestrion.Platform.Kits.Adverts;
 using Kestrion.Platform.Rendering;
@@ -5,6 +6,7 @@ using Kestrion.Platform.Rendering;
 namespace Kestrion.Tests.Desktop;
 
 /// <summary>The simulated networks' adverts in the real window: where they sit, what colour, and the video's countdown.</summary>
+[Collection(DesktopWindowCollection.Name)]
 public sealed class AdvertsOnDesktopTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("kestrion-adverts-").FullName;

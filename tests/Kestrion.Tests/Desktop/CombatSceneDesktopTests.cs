@@ -1,8 +1,10 @@
+using Kestrion.Tests.Harness;
 using Kestrion.Game.Scenes;
 
 namespace Kestrion.Tests.Desktop;
 
 /// <summary>The combat test scene in the real program: shots in flight toward the helicopter and bursts on it.</summary>
+[Collection(DesktopWindowCollection.Name)]
 public sealed class CombatSceneDesktopTests : IDisposable
 {
     private const int Shots = 12;

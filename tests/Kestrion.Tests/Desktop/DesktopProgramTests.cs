@@ -1,3 +1,4 @@
+using Kestrion.Tests.Harness;
 using Kestrion.Game.Scenes;
 
 namespace Kestrion.Tests.Desktop;
@@ -6,6 +7,7 @@ namespace Kestrion.Tests.Desktop;
 /// The real program, started as a player starts it, in a virtual display: what the window showed, what a script
 /// pressed and clicked, and how runs end.
 /// </summary>
+[Collection(DesktopWindowCollection.Name)]
 public sealed class DesktopProgramTests : IDisposable
 {
     private static readonly (byte R, byte G, byte B) Sky = (0x9D, 0xB8, 0xD6);

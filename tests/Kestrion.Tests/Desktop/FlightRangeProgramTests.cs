@@ -1,3 +1,4 @@
+using Kestrion.Tests.Harness;
 using Kestrion.Game.Scenes;
 
 namespace Kestrion.Tests.Desktop;
@@ -6,6 +7,7 @@ namespace Kestrion.Tests.Desktop;
 /// The real program on the flying range, driven by a script as a player would fly: keys hold the forward and fire
 /// buttons, the helicopter reaches the fence, and a mouse click on the gun button fires as Space does.
 /// </summary>
+[Collection(DesktopWindowCollection.Name)]
 public sealed class FlightRangeProgramTests : IDisposable
 {
     private static readonly string[] Flight =

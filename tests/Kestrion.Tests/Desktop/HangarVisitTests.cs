@@ -1,3 +1,4 @@
+using Kestrion.Tests.Harness;
 using Kestrion.Game.Scenes;
 using Kestrion.Platform.Device;
 using Kestrion.Platform.Storage;
@@ -5,6 +6,7 @@ using Kestrion.Platform.Storage;
 namespace Kestrion.Tests.Desktop;
 
 /// <summary>The hangar as a player meets it in the window: from the splash, buy Tiger, upgrade its speed once, open the mission list.</summary>
+[Collection(DesktopWindowCollection.Name)]
 public sealed class HangarVisitTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("kestrion-hangar-").FullName;

@@ -1,8 +1,10 @@
+using Kestrion.Tests.Harness;
 using Kestrion.Game.Scenes;
 
 namespace Kestrion.Tests.Desktop;
 
 /// <summary>The mission interface in the real window: the cockpit after a hit, the pause menu, the account and the game-over dialog.</summary>
+[Collection(DesktopWindowCollection.Name)]
 public sealed class MissionInterfaceDesktopTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("kestrion-mission-").FullName;
@@ -33,7 +35,8 @@ public sealed class MissionInterfaceDesktopTests : IDisposable
         // the banner and the medium rectangle beside the menu.
         var images = Run(MissionPreviewScene.Name, ["cockpit", "pause-advert", "pause"],
             $"wait until scene {MissionPreviewScene.Name}",
-            "+1.5 screenshot cockpit",
+            "wait until log the helicopter was hit",
+            "+0.5 screenshot cockpit",
             "+0.3 key tap Escape",
             "+1.2 screenshot pause-advert",
             "+2.5 key tap Enter",
@@ -62,11 +65,11 @@ public sealed class MissionInterfaceDesktopTests : IDisposable
     public void The_account_and_the_game_over_dialog_come_up()
     {
         var complete = Run(MissionPreviewScene.CompleteName, ["complete"],
-            $"wait until scene {MissionPreviewScene.CompleteName}", "+2.5 screenshot complete", "+0.2 quit")[0];
+            $"wait until scene {MissionPreviewScene.CompleteName}", "wait until log mission account", "+0.3 screenshot complete", "+0.2 quit")[0];
         Assert.True(IsButtonFace(complete[380, 550]), $"the next button is {complete[380, 550]}");
 
         var failed = Run(MissionPreviewScene.GameOverName, ["failed"],
-            $"wait until scene {MissionPreviewScene.GameOverName}", "+2.5 screenshot failed", "+0.2 quit")[0];
+            $"wait until scene {MissionPreviewScene.GameOverName}", "wait until log game-over dialog is up", "+0.3 screenshot failed", "+0.2 quit")[0];
         Assert.True(IsButtonFace(failed[470, 340]), $"the restart button is {failed[470, 340]}");
         Assert.False(IsButtonFace(failed[380, 550]), "a next button shows on the game-over dialog");
     }

@@ -1,8 +1,10 @@
+using Kestrion.Tests.Harness;
 using Kestrion.Game.Scenes;
 
 namespace Kestrion.Tests.Desktop;
 
 /// <summary>The water scene in the real program: the buoy rides the swell, and holding L turns the boat right.</summary>
+[Collection(DesktopWindowCollection.Name)]
 public sealed class WaterSceneDesktopTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("kestrion-water-").FullName;

@@ -106,9 +106,9 @@ internal sealed class MissionSceneKit
         var o = Runtime.CreateObject("Ocean");
         var ocean = o.AddComponent<Ocean>();
         ocean.Amplitude = amplitude;
-        ocean.Wavelength = 90f;
-        ocean.GridCells = 128;
-        ocean.CellSize = 2f;
+        ocean.Wavelength = 120f;
+        ocean.GridCells = 200;
+        ocean.CellSize = 1.25f;
         ocean.Focus = Camera;
         var surfaceObject = o.CreateChild("Surface");
         surfaceObject.AddComponent(new MeshRenderer { Material = new Material("sea surface", SeaColour) });

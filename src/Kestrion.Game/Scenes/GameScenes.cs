@@ -21,6 +21,7 @@ public static class GameScenes
         scenes.Register(MissionsScene.Name, MissionsScene.BuildPosition, MissionsScene.Build);
         scenes.Register(GamePlay1Scene.Name, GamePlay1Scene.BuildPosition, GamePlay1Scene.Build);
         scenes.Register(NewEnvScene.Name, NewEnvScene.BuildPosition, NewEnvScene.Build);
+        scenes.Register(NewEnv1Scene.Name, NewEnv1Scene.BuildPosition, NewEnv1Scene.Build);
         scenes.Register(ShowroomScene.Name, null, ShowroomScene.Build);
         scenes.Register(AdvertShowroomScene.Name, null, AdvertShowroomScene.Build);
         scenes.Register(FlightRangeScene.Name, null, FlightRangeScene.Build);

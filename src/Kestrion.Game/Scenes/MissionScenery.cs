@@ -56,6 +56,17 @@ internal static class MissionScenery
         return o;
     }
 
+    /// <summary>A lamp on a pole whose glow shows through the dark.</summary>
+    public static SceneObject Lamp(SceneObject parent, Vector3 at)
+    {
+        var o = Piece(parent, "Lamp", at, 0f);
+        var meshes = o.Runtime.RenderWorld.Meshes;
+        MissionArt.Part(o, "pole", meshes.Cylinder(0.15f, 7f, 6), Asphalt, new Vector3(0f, 3.5f, 0f));
+        var glow = MissionArt.Part(o, "glow", meshes.Sphere(0.8f, 10, 8), Colour.FromHex(0xFFD27A), new Vector3(0f, 7.2f, 0f));
+        glow.GetComponent<MeshRenderer>()!.Material!.Unlit = true;
+        return o;
+    }
+
     /// <summary>A straight strip of road from <paramref name="from"/> to <paramref name="to"/>, laid just above the ground.</summary>
     public static SceneObject Road(SceneObject parent, MissionGround ground, Vector2 from, Vector2 to, float width)
     {

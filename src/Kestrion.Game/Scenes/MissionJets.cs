@@ -1,3 +1,5 @@
+using Kestrion.Game.Combat;
+using Kestrion.Game.Templates;
 using Kestrion.Platform.Core;
 
 namespace Kestrion.Game.Scenes;
@@ -9,7 +11,9 @@ internal static class MissionJets
     public static void Launch(SceneObject root, SceneObject carrier, int quantity)
     {
         ArgumentNullException.ThrowIfNull(root);
-        ArgumentNullException.ThrowIfNull(carrier);
-        _ = quantity;
+        var launcher = root.CreateChild("Jets").AddComponent<jetsInstantiation>();
+        launcher.F16 = EnemyTemplates.Fighter;
+        launcher.carrier = carrier;
+        launcher.Quantity = quantity;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
+using Kestrion.Game.Templates;
 using Kestrion.Platform.Audio;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Kits.Flight;
@@ -16,8 +17,8 @@ namespace Kestrion.Game.Scenes;
 /// </summary>
 internal static class MissionTargets
 {
-    public const string MissileTurret = "turretsmisile";
-    public const string RocketTurret = "turretsrocket";
+    public const string MissileTurret = TurretTemplates.MissileTurretName;
+    public const string RocketTurret = TurretTemplates.RocketTurretName;
     public const string Jeep = "minijeep";
     public const string Apc = "APC";
     public const string AntiAircraftGun = "AntiAircraftGun";
@@ -26,6 +27,9 @@ internal static class MissionTargets
     public const string Suv = "VEHICLE_SUV";
     public const string WatchTower = "WoodenWatchTower1";
     public const string Mi24 = "Mi24";
+
+    /// <summary>How far an anti-aircraft gun reaches: nearer than the rocket turrets.</summary>
+    public const int AntiAircraftRange = 150;
 
     private static readonly Colour Canvas = Colour.FromHex(0xB59B6A);
     private static readonly Colour Olive = Colour.FromHex(0x55603C);
@@ -115,17 +119,16 @@ internal static class MissionTargets
         mount.LocalRotation = Maths.FromEuler(-35f, 0f, 0f);
         MissionArt.Part(mount, "left barrel", meshes.Box(new Vector3(0.18f, 0.18f, 3f)), Dark, new Vector3(-0.4f, 0.2f, 1.6f));
         MissionArt.Part(mount, "right barrel", meshes.Box(new Vector3(0.18f, 0.18f, 3f)), Dark, new Vector3(0.4f, 0.2f, 1.6f));
-        Armed(o, new Vector3(0f, 3.4f, 3.2f), -35f, 0.8f);
+        var gun = Armed(o, new Vector3(0f, 3.4f, 3.2f), 0f, 0.8f);
+        o.AddComponent(new Turretfire { Range = AntiAircraftRange, weapon = gun, delay = 1f });
         return o;
     }
 
     /// <summary>A rocket turret: quick straight rockets at a middle range.</summary>
-    public static SceneObject Rocket(SceneObject root, Vector3 at, float heading = 0f) =>
-        Turret(root, RocketTurret, at, heading, 80, Colour.FromHex(0x5E6A48));
+    public static SceneObject Rocket(SceneObject root, Vector3 at, float heading = 0f) => Turret(root, TurretTemplates.RocketTurret, at, heading);
 
     /// <summary>A missile turret: slow guided missiles from far.</summary>
-    public static SceneObject Missile(SceneObject root, Vector3 at, float heading = 0f) =>
-        Turret(root, MissileTurret, at, heading, 100, Colour.FromHex(0x6A5A48));
+    public static SceneObject Missile(SceneObject root, Vector3 at, float heading = 0f) => Turret(root, TurretTemplates.MissileTurret, at, heading);
 
     /// <summary>An enemy gunship that sleeps on its pad until the player comes near, then hunts.</summary>
     public static SceneObject Gunship(SceneObject root, Vector3 at, float heading, float wakeDistance)
@@ -157,24 +160,21 @@ internal static class MissionTargets
         return o;
     }
 
-    private static SceneObject Turret(SceneObject root, string name, Vector3 at, float heading, int hitPoints, Colour armour)
+    // The turret's collider is centred on its object, so it stands half its size above the ground point.
+    private static SceneObject Turret(SceneObject root, Template template, Vector3 at, float heading)
     {
-        var o = Target(root, name, at, heading, hitPoints, new Vector3(3f, 3f, 3f));
-        var meshes = o.Runtime.RenderWorld.Meshes;
-        MissionArt.Part(o, "base", meshes.Cylinder(1.7f, 1f), Steel, new Vector3(0f, 0.5f, 0f));
-        MissionArt.Part(o, "head", meshes.Box(new Vector3(2.6f, 1.6f, 2.6f)), armour, new Vector3(0f, 1.8f, 0f));
-        MissionArt.Part(o, "barrel", meshes.Box(new Vector3(0.45f, 0.45f, 2f)), Dark, new Vector3(0f, 2f, 2.2f));
-        Armed(o, new Vector3(0f, 2f, 3.6f), -10f, name == MissileTurret ? 2.5f : 0.6f);
+        var o = root.Runtime.Place(template, at + new Vector3(0f, TurretTemplates.HalfSize, 0f), Maths.FromEuler(0f, heading, 0f));
+        o.SetParent(root);
         return o;
     }
 
     // A hit makes an armed target fire back along its barrel for a while.
-    private static void Armed(SceneObject o, Vector3 muzzleAt, float pitch, float interval)
+    private static Launcher Armed(SceneObject o, Vector3 muzzleAt, float pitch, float interval)
     {
         var muzzle = o.CreateChild("muzzle");
         muzzle.LocalPosition = muzzleAt;
         muzzle.LocalRotation = Maths.FromEuler(pitch, 0f, 0f);
-        muzzle.AddComponent(new Launcher { Projectile = MissionShots.EnemyRocket(), UnlimitedAmmo = true, FireInterval = interval, LaunchSpeed = 90f });
+        return (Launcher)muzzle.AddComponent(new Launcher { Projectile = MissionShots.EnemyRocket(), UnlimitedAmmo = true, FireInterval = interval, LaunchSpeed = 90f });
     }
 
     private static void Wheels(SceneObject o, float x, float z)

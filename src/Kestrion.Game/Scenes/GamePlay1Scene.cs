@@ -35,7 +35,7 @@ public static class GamePlay1Scene
 
     private static void Outpost(MissionSceneKit kit, MissionGround g)
     {
-        var root = kit.Mission(0, MissionLook.DesertNoon, g.On(0f, -360f, 30f), 0f);
+        var root = kit.Mission(0, MissionLook.DesertNoon, g.On(0f, -150f, 30f), 0f);
         Tent(root, g.On(-20f, 60f), 10f);
         Tent(root, g.On(0f, 75f), -5f);
         Tent(root, g.On(22f, 58f), 30f);
@@ -50,7 +50,7 @@ public static class GamePlay1Scene
 
     private static void Base(MissionSceneKit kit, MissionGround g)
     {
-        var root = kit.Mission(1, MissionLook.DesertHaze, g.On(-250f, -360f, 30f), 20f);
+        var root = kit.Mission(1, MissionLook.DesertHaze, g.On(-130f, -140f, 30f), 20f);
         var concrete = MissionScenery.Concrete;
         MissionScenery.Wall(root, g.On(0f, 40f), new Vector3(160f, 4f, 2f), 0f, concrete);
         MissionScenery.Wall(root, g.On(0f, 200f), new Vector3(160f, 4f, 2f), 0f, concrete);
@@ -70,7 +70,7 @@ public static class GamePlay1Scene
 
     private static void Convoy(MissionSceneKit kit, MissionGround g)
     {
-        var root = kit.Mission(2, MissionLook.DesertNoon, g.On(-380f, -380f, 30f), 45f);
+        var root = kit.Mission(2, MissionLook.DesertNoon, g.On(-260f, -260f, 30f), 45f);
         var from = new Vector2(-400f, -150f);
         var to = new Vector2(400f, 250f);
         MissionScenery.Road(root, g, from, to, 10f);

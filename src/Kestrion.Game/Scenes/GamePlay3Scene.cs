@@ -42,7 +42,7 @@ public static class GamePlay3Scene
 
     private static void Fortress(MissionSceneKit kit, MissionGround g)
     {
-        var root = kit.Mission(11, MissionLook.Storm, new Vector3(0f, 40f, -420f), 0f);
+        var root = kit.Mission(11, MissionLook.Storm, new Vector3(0f, 40f, -150f), 0f);
         var stone = MissionScenery.Stone;
         Vector3 At(float dx, float dz, float lift = 0f) => g.On(Fort.X + dx, Fort.Y + dz, lift);
 

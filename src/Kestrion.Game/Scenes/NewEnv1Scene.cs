@@ -46,7 +46,7 @@ public static class NewEnv1Scene
 
     private static void Camp(MissionSceneKit kit, MissionGround g)
     {
-        var root = kit.Mission(6, MissionLook.Mountain, Floor(g, -400f, 0f, 40f), 0f);
+        var root = kit.Mission(6, MissionLook.Mountain, Floor(g, -200f, 0f, 40f), 0f);
         Tent(root, Floor(g, 40f, -20f), 0f);
         Tent(root, Floor(g, 50f, 0f), 10f);
         Tent(root, Floor(g, 40f, 20f), -10f);
@@ -63,7 +63,7 @@ public static class NewEnv1Scene
 
     private static void Pass(MissionSceneKit kit, MissionGround g)
     {
-        var root = kit.Mission(7, MissionLook.Overcast, Floor(g, 400f, 0f, 40f), 180f);
+        var root = kit.Mission(7, MissionLook.Overcast, Floor(g, 290f, 0f, 40f), 180f);
         MissionScenery.Road(root, g, new Vector2(Middle(300f), 300f), new Vector2(Middle(-300f), -300f), 9f);
         Armoured(root, Floor(g, 60f, 2f), 180f);
         Armoured(root, Floor(g, 40f, -2f), 180f);
@@ -81,7 +81,7 @@ public static class NewEnv1Scene
 
     private static void NightRaid(MissionSceneKit kit, MissionGround g)
     {
-        var root = kit.Mission(8, MissionLook.Night, Floor(g, -400f, 0f, 35f), 0f);
+        var root = kit.Mission(8, MissionLook.Night, Floor(g, -180f, 0f, 35f), 0f);
         for (var i = 0; i < 4; i++)
             Tank(root, Floor(g, 60f + (i / 2) * 14f, -14f + (i % 2) * 14f));
         Tent(root, Floor(g, 110f, 25f), 0f);

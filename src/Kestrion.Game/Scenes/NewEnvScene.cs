@@ -51,7 +51,7 @@ public static class NewEnvScene
 
     private static void Shoreline(MissionSceneKit kit, MissionGround g)
     {
-        var root = kit.Mission(3, MissionLook.Coast, new Vector3(0f, 30f, -380f), 0f);
+        var root = kit.Mission(3, MissionLook.Coast, new Vector3(0f, 30f, -200f), 0f);
         Rocket(root, Shore(g, -120f, 30f), 180f);
         Rocket(root, Shore(g, 10f, 30f), 180f);
         Rocket(root, Shore(g, 130f, 32f), 180f);
@@ -69,7 +69,7 @@ public static class NewEnvScene
 
     private static void IslandCamp(MissionSceneKit kit, MissionGround g)
     {
-        var root = kit.Mission(4, MissionLook.Overcast, new Vector3(300f, 30f, -380f), -60f);
+        var root = kit.Mission(4, MissionLook.Overcast, new Vector3(100f, 30f, -260f), -60f);
         var c = Island;
         Tent(root, g.On(c.X - 15f, c.Y + 5f), 20f);
         Tent(root, g.On(c.X + 10f, c.Y - 12f), -30f);
@@ -93,7 +93,7 @@ public static class NewEnvScene
 
     private static void Harbour(MissionSceneKit kit, MissionGround g)
     {
-        var root = kit.Mission(5, MissionLook.Coast, new Vector3(-380f, 30f, -380f), 40f);
+        var root = kit.Mission(5, MissionLook.Coast, new Vector3(0f, 30f, -200f), 30f);
         for (var i = 0; i < 4; i++)
             Tank(root, Shore(g, 150f + (i % 2) * 14f, 60f + (i / 2) * 14f));
         Missile(root, Shore(g, 110f, 40f), 200f);

@@ -37,7 +37,7 @@ public static class Scene2Scene
 
     private static void CarrierGroup(MissionSceneKit kit)
     {
-        var root = kit.Mission(9, MissionLook.Coast, new Vector3(0f, 35f, -420f), 0f);
+        var root = kit.Mission(9, MissionLook.Coast, new Vector3(0f, 35f, -200f), 0f);
         var carrier = MissionScenery.Ship(root, "Carrier", CarrierAt, new Vector3(40f, DeckHeight - CarrierAt.Y, 200f), 0f, MissionScenery.Navy);
         var deck = CarrierAt.Y + (DeckHeight - CarrierAt.Y) + 0.1f;
         AntiAircraft(root, new Vector3(-15f, deck, 60f), 180f);

@@ -36,7 +36,7 @@ public static class Scene3Scene
 
     private static void Airfield(MissionSceneKit kit, MissionGround g)
     {
-        var root = kit.Mission(10, MissionLook.Dusk, new Vector3(-300f, 35f, -400f), 30f);
+        var root = kit.Mission(10, MissionLook.Dusk, new Vector3(-180f, 35f, -220f), 30f);
         var runway = MissionScenery.Road(root, g, new Vector2(0f, -40f), new Vector2(0f, 320f), 30f);
         MissionScenery.Road(root, g, new Vector2(-60f, 40f), new Vector2(-60f, 280f), 12f);
         for (var i = 0; i < 3; i++)

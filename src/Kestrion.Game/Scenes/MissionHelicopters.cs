@@ -23,6 +23,9 @@ internal static class MissionHelicopters
     /// <summary>The slowest the forward button flies; the top speed comes from the roster.</summary>
     public const float SlowSpeed = 20f;
 
+    /// <summary>How far ahead of its centre the helicopter's collider reaches (it is as long behind).</summary>
+    public const float ColliderFront = 4f;
+
     private static readonly Colour Dark = Colour.FromHex(0x22262B);
     private static readonly Colour Glass = Colour.FromHex(0x8FB3C9);
 
@@ -50,7 +53,7 @@ internal static class MissionHelicopters
         var heli = Model(runtime, model.Model, index);
         heli.Tag = MissionTags.Player;
         heli.AddComponent(new PhysicsBody { IsKinematic = true, UseGravity = false });
-        heli.AddComponent(new BoxCollider { Size = new Vector3(2.6f, 2.6f, Looks[index].Length + 2f) });
+        heli.AddComponent(new BoxCollider { Size = new Vector3(2.6f, 2.6f, 2f * ColliderFront) });
 
         var controls = heli.AddComponent<HeliController>();
         controls.Forward = Sprite.WithIcon("Forward", SpriteIcon.ArrowUp, new Colour(0.1f, 0.12f, 0.15f, 0.7f), Colour.White);
@@ -107,10 +110,11 @@ internal static class MissionHelicopters
         var meshes = runtime.RenderWorld.Meshes;
 
         // The missile launcher comes first in the tree: the saved missile load goes to it.
-        var pod = MissionArt.Part(heli, "missile pod", meshes.Cylinder(0.25f, 1.6f), Dark, new Vector3(-1.4f, -0.6f, 0.5f));
+        // Shots leave from clear of the helicopter's own collider, so they never strike it.
+        var pod = MissionArt.Part(heli, "missile pod", meshes.Cylinder(0.25f, 1.6f), Dark, new Vector3(-1.6f, -0.6f, 0.5f));
         pod.LocalRotation = Maths.FromEuler(90f, 0f, 0f);
         var launchPoint = heli.CreateChild("missile launcher");
-        launchPoint.LocalPosition = new Vector3(-1.4f, -0.6f, 2.2f);
+        launchPoint.LocalPosition = new Vector3(-1.6f, -0.6f, ColliderFront + 1.5f);
         var launcher = launchPoint.AddComponent<Launcher>();
         launcher.Projectile = MissionShots.PlayerMissile();
         launcher.Ammo = missiles;
@@ -121,12 +125,13 @@ internal static class MissionHelicopters
 
         var mount = heli.CreateChild("gun mount");
         mount.LocalPosition = new Vector3(0f, -1.2f, 2.6f);
+        var muzzleZ = ColliderFront + 1.5f - 2.6f;
         var gun = MissionArt.Part(mount, "gun", meshes.Cylinder(0.12f, 0.8f), Dark, Vector3.Zero);
         gun.AddComponent(new AudioSource { Clip = SoundBank.Gun });
         var left = mount.CreateChild("left launch point");
-        left.LocalPosition = new Vector3(-1.3f, 0f, 0.8f);
+        left.LocalPosition = new Vector3(-1.3f, 0f, muzzleZ);
         var right = mount.CreateChild("right launch point");
-        right.LocalPosition = new Vector3(1.3f, 0f, 0.8f);
+        right.LocalPosition = new Vector3(1.3f, 0f, muzzleZ);
 
         // The crosshair faces back at the helicopter, so the aim ray runs on from it along its backward axis.
         var crosshair = MissionArt.Part(mount, "crosshair", meshes.Box(new Vector3(1.2f, 1.2f, 0.05f)), Colour.FromHex(0xFF3B30), new Vector3(0f, 0f, CrosshairDistance));

@@ -144,7 +144,7 @@ internal static class MissionHelicopters
         fire.bullet = MissionShots.PlayerBullet();
         fire.Leftlauncher = left;
         fire.Rightlauncher = right;
-        fire.FireForce = 120f;
+        fire.FireForce = 45f;
         fire.Fire = Sprite.WithIcon("Fire", SpriteIcon.Missile, new Colour(0.6f, 0.1f, 0.08f, 0.8f), Colour.White);
         fire.FireRocket = Sprite.WithIcon("FireRocket", SpriteIcon.Bullet, new Colour(0.1f, 0.12f, 0.15f, 0.8f), Colour.Yellow);
         var counter = new GuiStyle("missile counter") { TextColour = Colour.White, Alignment = TextAlign.UpperLeft };

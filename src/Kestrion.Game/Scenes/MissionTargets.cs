@@ -47,7 +47,7 @@ internal static class MissionTargets
         MissionArt.Part(o, "walls", meshes.Box(new Vector3(6f, 1.6f, 5f)), Canvas, new Vector3(0f, 0.8f, 0f));
         var roof = MissionArt.Part(o, "roof", meshes.Box(new Vector3(6.2f, 2.6f, 2.6f)), Canvas, new Vector3(0f, 1.6f, 0f));
         roof.LocalRotation = Maths.FromEuler(45f, 0f, 0f);
-        return o;
+        return o.Parent!;
     }
 
     public static SceneObject Tank(SceneObject root, Vector3 at)
@@ -57,7 +57,7 @@ internal static class MissionTargets
         MissionArt.Part(o, "drum", meshes.Cylinder(4f, 6f), White, new Vector3(0f, 3f, 0f));
         MissionArt.Part(o, "band", meshes.Cylinder(4.05f, 0.5f), Rust, new Vector3(0f, 4.5f, 0f));
         MissionArt.Part(o, "lid", meshes.Cone(4f, 1f), White, new Vector3(0f, 6.5f, 0f));
-        return o;
+        return o.Parent!;
     }
 
     public static SceneObject Tower(SceneObject root, Vector3 at, float heading = 0f)
@@ -74,7 +74,7 @@ internal static class MissionTargets
         MissionArt.Part(o, "platform", meshes.Box(new Vector3(4f, 0.4f, 4f)), Wood, new Vector3(0f, 9f, 0f));
         MissionArt.Part(o, "rail", meshes.Box(new Vector3(4f, 1f, 4f)), Wood, new Vector3(0f, 9.7f, 0f));
         MissionArt.Part(o, "roof", meshes.Cone(3.2f, 2f, 4), Dark, new Vector3(0f, 11.4f, 0f));
-        return o;
+        return o.Parent!;
     }
 
     public static SceneObject Car(SceneObject root, Vector3 at, float heading = 0f)
@@ -84,7 +84,7 @@ internal static class MissionTargets
         MissionArt.Part(o, "body", meshes.Box(new Vector3(2.1f, 1f, 4.6f)), White, new Vector3(0f, 0.8f, 0f));
         MissionArt.Part(o, "cabin", meshes.Box(new Vector3(1.9f, 0.8f, 2.6f)), Dark, new Vector3(0f, 1.6f, -0.3f));
         Wheels(o, 1.1f, 1.5f);
-        return o;
+        return o.Parent!;
     }
 
     public static SceneObject MiniJeep(SceneObject root, Vector3 at, float heading = 0f)
@@ -95,7 +95,7 @@ internal static class MissionTargets
         MissionArt.Part(o, "gun", meshes.Box(new Vector3(0.2f, 0.2f, 1.6f)), Dark, new Vector3(0f, 1.8f, 0.2f));
         Wheels(o, 1f, 1.2f);
         Armed(o, new Vector3(0f, 1.8f, 1.4f), 0f, 2f);
-        return o;
+        return o.Parent!;
     }
 
     public static SceneObject Armoured(SceneObject root, Vector3 at, float heading = 0f)
@@ -107,7 +107,7 @@ internal static class MissionTargets
         MissionArt.Part(o, "gun", meshes.Box(new Vector3(0.25f, 0.25f, 2.4f)), Dark, new Vector3(0f, 2.5f, 1.8f));
         Wheels(o, 1.5f, 2.3f);
         Armed(o, new Vector3(0f, 2.5f, 3.3f), 0f, 1.5f);
-        return o;
+        return o.Parent!;
     }
 
     public static SceneObject AntiAircraft(SceneObject root, Vector3 at, float heading = 0f)
@@ -120,8 +120,8 @@ internal static class MissionTargets
         MissionArt.Part(mount, "left barrel", meshes.Box(new Vector3(0.18f, 0.18f, 3f)), Dark, new Vector3(-0.4f, 0.2f, 1.6f));
         MissionArt.Part(mount, "right barrel", meshes.Box(new Vector3(0.18f, 0.18f, 3f)), Dark, new Vector3(0.4f, 0.2f, 1.6f));
         var gun = Armed(o, new Vector3(0f, 3.4f, 3.2f), 0f, 0.8f);
-        o.AddComponent(new Turretfire { Range = AntiAircraftRange, weapon = gun, delay = 1f });
-        return o;
+        o.Parent!.AddComponent(new Turretfire { Range = AntiAircraftRange, weapon = gun, delay = 1f });
+        return o.Parent!;
     }
 
     /// <summary>A rocket turret: quick straight rockets at a middle range.</summary>
@@ -187,15 +187,19 @@ internal static class MissionTargets
         }
     }
 
-    // Its centre of collision sits half its height above the ground point it stands on.
+    // The target's object sits at the middle of its collider, half its height above the ground point it stands on,
+    // so whoever aims at it aims at its middle. Its model hangs below, with its base on the ground: the caller
+    // builds the model's parts and returns the model's parent, the target.
     private static SceneObject Target(SceneObject root, string name, Vector3 at, float heading, int hitPoints, Vector3 size)
     {
         var o = root.CreateChild(name);
         o.Tag = MissionTags.Cub;
-        o.Position = at;
+        o.Position = at + new Vector3(0f, size.Y / 2f, 0f);
         o.Rotation = Maths.FromEuler(0f, heading, 0f);
-        o.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0f, size.Y / 2f, 0f) });
+        o.AddComponent(new BoxCollider { Size = size });
         o.AddComponent(new DamageManager { HP = hitPoints, Effect = MissionShots.DeathEffect(), HitSound = [SoundBank.Hit] });
-        return o;
+        var model = o.CreateChild("model");
+        model.LocalPosition = new Vector3(0f, -size.Y / 2f, 0f);
+        return model;
     }
 }

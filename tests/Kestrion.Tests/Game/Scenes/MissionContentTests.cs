@@ -130,9 +130,11 @@ public sealed class MissionContentTests
     private static void AssertStandsOnSomething(Runtime runtime, SceneObject target)
     {
         var p = target.Position;
+        var box = target.GetComponent<BoxCollider>()!;
+        var bottom = p.Y + box.Center.Y - box.Size.Y / 2f;
         Assert.True(runtime.Physics.Raycast(new Vector3(p.X, 600f, p.Z), -Vector3.UnitY, 1000f, out var hit, target), $"{target.Name} at {p} stands over nothing");
-        Assert.True(p.Y >= hit.Point.Y - 0.6f, $"{target.Name} at {p} is sunk below {hit.Object.Name} at {hit.Point.Y}");
+        Assert.True(bottom >= hit.Point.Y - 0.6f, $"{target.Name} at {p}, bottom {bottom}, is sunk below {hit.Object.Name} at {hit.Point.Y}");
         if (target.Name != "Mi24")
-            Assert.True(p.Y <= hit.Point.Y + 2.5f, $"{target.Name} at {p} floats above {hit.Object.Name} at {hit.Point.Y}");
+            Assert.True(bottom <= hit.Point.Y + 2.5f, $"{target.Name} at {p}, bottom {bottom}, floats above {hit.Object.Name} at {hit.Point.Y}");
     }
 }

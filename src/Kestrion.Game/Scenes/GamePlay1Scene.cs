@@ -36,16 +36,18 @@ public static class GamePlay1Scene
     private static void Outpost(MissionSceneKit kit, MissionGround g)
     {
         var root = kit.Mission(0, MissionLook.DesertNoon, g.On(0f, -150f, 30f), 0f);
-        Tent(root, g.On(-20f, 60f), 10f);
-        Tent(root, g.On(0f, 75f), -5f);
-        Tent(root, g.On(22f, 58f), 30f);
-        Tower(root, g.On(40f, 90f));
-        Car(root, g.On(-35f, 85f), 60f);
+        // Two knots of targets: the tents with their car, and the tower over the turret's gun pit.
+        Tent(root, g.On(-9f, 60f), 10f);
+        Tent(root, g.On(0f, 70f), -5f);
+        Tent(root, g.On(9f, 58f), 30f);
+        Car(root, g.On(-8f, 74f), 60f);
+        Tower(root, g.On(16f, 104f));
         Rocket(root, g.On(5f, 110f), 180f);
         MissionScenery.SandbagRing(root, g.On(5f, 110f), 4.5f);
         MissionScenery.Building(root, g.On(-60f, 120f), new Vector3(12f, 5f, 8f), Colour.FromHex(0xC2A77E));
         for (var i = 0; i < 6; i++)
             MissionScenery.Rock(root, g.On(-160f + i * 60f, -40f + (i % 3) * 70f), 3f + i % 3);
+        MissionThreat.Training.Apply(root);
     }
 
     private static void Base(MissionSceneKit kit, MissionGround g)
@@ -56,16 +58,18 @@ public static class GamePlay1Scene
         MissionScenery.Wall(root, g.On(0f, 200f), new Vector3(160f, 4f, 2f), 0f, concrete);
         MissionScenery.Wall(root, g.On(-80f, 120f), new Vector3(2f, 4f, 160f), 0f, concrete);
         MissionScenery.Wall(root, g.On(80f, 120f), new Vector3(2f, 4f, 60f), 0f, concrete);
+        // Four knots: the tent lines, the fuel by the tower, and a turret with a jeep at each front corner.
         for (var i = 0; i < 4; i++)
-            Tent(root, g.On(-50f + i * 18f, 90f), 0f);
+            Tent(root, g.On(-40f + i * 7f, 110f), 0f);
         Tank(root, g.On(40f, 150f));
-        Tank(root, g.On(55f, 170f));
-        MiniJeep(root, g.On(-30f, 140f), 90f);
-        MiniJeep(root, g.On(10f, 60f), 200f);
-        Tower(root, g.On(-70f, 190f));
+        Tank(root, g.On(50f, 158f));
+        Tower(root, g.On(36f, 164f));
+        MiniJeep(root, g.On(-24f, 118f), 90f);
+        MiniJeep(root, g.On(60f, 58f), 200f);
         Rocket(root, g.On(70f, 50f), 200f);
         Rocket(root, g.On(-70f, 50f), 160f);
         MissionScenery.Building(root, g.On(-20f, 175f), new Vector3(30f, 7f, 14f), Colour.FromHex(0xB9A27C));
+        MissionThreat.Training.Apply(root);
     }
 
     private static void Convoy(MissionSceneKit kit, MissionGround g)
@@ -82,19 +86,21 @@ public static class GamePlay1Scene
             return g.On(p.X, p.Y);
         }
 
+        // Bumper to bumper in three knots, with a gun at either end of the column.
         Armoured(root, OnRoad(300f, 2f), heading);
-        MiniJeep(root, OnRoad(315f, -2f), heading);
-        Car(root, OnRoad(330f, 2f), heading);
-        Armoured(root, OnRoad(348f, -2f), heading);
-        Car(root, OnRoad(364f, 2f), heading);
-        MiniJeep(root, OnRoad(380f, -2f), heading);
-        Armoured(root, OnRoad(398f, 2f), heading);
-        AntiAircraft(root, OnRoad(420f, 25f), heading);
-        Rocket(root, OnRoad(250f, -30f), heading + 180f);
+        MiniJeep(root, OnRoad(309f, -2f), heading);
+        Car(root, OnRoad(318f, 2f), heading);
+        Armoured(root, OnRoad(345f, -2f), heading);
+        Car(root, OnRoad(354f, 2f), heading);
+        MiniJeep(root, OnRoad(385f, -2f), heading);
+        Armoured(root, OnRoad(394f, 2f), heading);
+        AntiAircraft(root, OnRoad(402f, 14f), heading);
+        Rocket(root, OnRoad(280f, -14f), heading + 180f);
         Rocket(root, OnRoad(470f, 30f), heading + 180f);
-        MissionScenery.SandbagRing(root, OnRoad(250f, -30f), 4.5f);
+        MissionScenery.SandbagRing(root, OnRoad(280f, -14f), 4.5f);
         MissionScenery.SandbagRing(root, OnRoad(470f, 30f), 4.5f);
         for (var i = 0; i < 8; i++)
             MissionScenery.Rock(root, OnRoad(100f + i * 80f, i % 2 == 0 ? 40f : -45f), 3f + i % 3);
+        MissionThreat.Light.Apply(root);
     }
 }

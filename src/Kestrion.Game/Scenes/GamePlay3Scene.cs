@@ -83,5 +83,6 @@ public static class GamePlay3Scene
 
         var keep = root.FindChild("Building") ?? root;
         MissionJets.Launch(root, keep, 3);
+        MissionThreat.Full.Apply(root);
     }
 }

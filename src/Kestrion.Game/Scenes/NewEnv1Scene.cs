@@ -59,6 +59,7 @@ public static class NewEnv1Scene
         Gunship(root, Floor(g, 200f, 0f, 25f), 180f, 320f);
         for (var i = 0; i < 14; i++)
             MissionScenery.Tree(root, Floor(g, -300f + i * 45f, i % 2 == 0 ? -50f : 52f), 10f + i % 3 * 2f);
+        MissionThreat.Medium.Apply(root);
     }
 
     private static void Pass(MissionSceneKit kit, MissionGround g)
@@ -77,6 +78,7 @@ public static class NewEnv1Scene
         AntiAircraft(root, Floor(g, -100f, 25f), 0f);
         Gunship(root, Floor(g, -150f, 0f, 30f), 0f, 350f);
         Gunship(root, Floor(g, -200f, 20f, 35f), 0f, 350f);
+        MissionThreat.Medium.Apply(root);
     }
 
     private static void NightRaid(MissionSceneKit kit, MissionGround g)
@@ -98,5 +100,6 @@ public static class NewEnv1Scene
         MissionScenery.Lamp(root, Floor(g, 50f, 0f));
         MissionScenery.Lamp(root, Floor(g, 95f, 10f));
         MissionScenery.Lamp(root, Floor(g, 140f, -10f));
+        MissionThreat.Heavy.Apply(root);
     }
 }

@@ -65,6 +65,7 @@ public static class NewEnvScene
         MissionScenery.Building(root, Shore(g, -10f, 100f), new Vector3(20f, 6f, 12f), MissionScenery.Concrete);
         for (var i = 0; i < 10; i++)
             MissionScenery.Palm(root, Shore(g, -220f + i * 45f, 14f + (i % 3) * 6f), 9f);
+        MissionThreat.Light.Apply(root);
     }
 
     private static void IslandCamp(MissionSceneKit kit, MissionGround g)
@@ -89,6 +90,7 @@ public static class NewEnvScene
             var boat = MissionScenery.Boat(root, new Vector3(x, 0f, z), heading);
             AntiAircraft(boat, new Vector3(x, 1f, z) + Vector3.Transform(new Vector3(0f, 0f, 2.5f), Maths.FromEuler(0f, heading, 0f)), heading);
         }
+        MissionThreat.Light.Apply(root);
     }
 
     private static void Harbour(MissionSceneKit kit, MissionGround g)
@@ -106,5 +108,6 @@ public static class NewEnvScene
         MissionScenery.Ship(root, "Freighter", new Vector3(180f, -4f, Coast(180f) - 45f), new Vector3(14f, 9f, 60f), 90f, MissionScenery.Navy);
         MissionScenery.Wall(root, new Vector3(160f, -1f, Coast(160f) - 20f), new Vector3(90f, 3f, 8f), 0f, MissionScenery.Concrete);
         MissionScenery.Building(root, Shore(g, 240f, 120f), new Vector3(26f, 9f, 16f), Colour.FromHex(0x8A7F70));
+        MissionThreat.Medium.Apply(root);
     }
 }

@@ -57,5 +57,6 @@ public static class Scene2Scene
 
         // The carrier sends its jets up against the helicopter.
         MissionJets.Launch(root, carrier, 2);
+        MissionThreat.Heavy.Apply(root);
     }
 }

@@ -62,5 +62,6 @@ public static class Scene3Scene
             MissionScenery.SandbagRing(root, g.On(x, z), 4.5f);
 
         MissionJets.Launch(root, runway, 3);
+        MissionThreat.Full.Apply(root);
     }
 }

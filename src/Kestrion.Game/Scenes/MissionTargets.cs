@@ -156,7 +156,7 @@ internal static class MissionTargets
         o.AddComponent(new DamageManager { HP = 150, Effect = MissionShots.DeathEffect(), HitSound = [SoundBank.Hit] });
         var muzzle = o.CreateChild("muzzle");
         muzzle.LocalPosition = new Vector3(0f, -1f, 5.5f);
-        muzzle.AddComponent(new Launcher { Projectile = MissionShots.EnemyRocket(), UnlimitedAmmo = true, FireInterval = 1.2f, LaunchSpeed = 90f });
+        muzzle.AddComponent(new Launcher { Projectile = MissionShots.EnemyRocket(), UnlimitedAmmo = true, FireInterval = 2.5f, LaunchSpeed = 90f });
         return o;
     }
 

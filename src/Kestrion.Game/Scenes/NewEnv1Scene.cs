@@ -50,11 +50,11 @@ public static class NewEnv1Scene
         Tent(root, Floor(g, 40f, -20f), 0f);
         Tent(root, Floor(g, 50f, 0f), 10f);
         Tent(root, Floor(g, 40f, 20f), -10f);
-        Tower(root, Floor(g, 80f, 30f));
-        AntiAircraft(root, Floor(g, 10f, -35f), 180f);
-        AntiAircraft(root, Floor(g, 110f, 35f), 180f);
-        Rocket(root, Floor(g, -20f, 20f), 180f);
-        Rocket(root, Floor(g, 120f, -30f), 180f);
+        Tower(root, Floor(g, 56f, 14f));
+        AntiAircraft(root, Floor(g, 0f, -20f), 180f);
+        Rocket(root, Floor(g, -6f, -8f), 180f);
+        AntiAircraft(root, Floor(g, 110f, 20f), 180f);
+        Rocket(root, Floor(g, 118f, 10f), 180f);
         Missile(root, Floor(g, 160f, 0f), 180f);
         Gunship(root, Floor(g, 200f, 0f, 25f), 180f, 320f);
         for (var i = 0; i < 14; i++)
@@ -67,14 +67,14 @@ public static class NewEnv1Scene
         var root = kit.Mission(7, MissionLook.Overcast, Floor(g, 290f, 0f, 40f), 180f);
         MissionScenery.Road(root, g, new Vector2(Middle(300f), 300f), new Vector2(Middle(-300f), -300f), 9f);
         Armoured(root, Floor(g, 60f, 2f), 180f);
-        Armoured(root, Floor(g, 40f, -2f), 180f);
-        MiniJeep(root, Floor(g, 20f, 2f), 180f);
-        Car(root, Floor(g, 0f, -2f), 180f);
+        Armoured(root, Floor(g, 51f, -2f), 180f);
+        MiniJeep(root, Floor(g, 42f, 2f), 180f);
+        Car(root, Floor(g, 34f, -2f), 180f);
         // Guns on the lower slopes either side, where they look down on the road.
-        Rocket(root, g.On(Middle(120f) - 80f, 120f), 0f);
-        Rocket(root, g.On(Middle(60f) + 82f, 60f), 0f);
-        Missile(root, g.On(Middle(-20f) - 85f, -20f), 0f);
-        AntiAircraft(root, g.On(Middle(-60f) + 80f, -60f), 0f);
+        Rocket(root, g.On(Middle(120f) - 72f, 120f), 0f);
+        Rocket(root, g.On(Middle(126f) - 62f, 126f), 0f);
+        Missile(root, g.On(Middle(-20f) + 70f, -20f), 0f);
+        AntiAircraft(root, g.On(Middle(-28f) + 60f, -28f), 0f);
         AntiAircraft(root, Floor(g, -100f, 25f), 0f);
         Gunship(root, Floor(g, -150f, 0f, 30f), 0f, 350f);
         Gunship(root, Floor(g, -200f, 20f, 35f), 0f, 350f);

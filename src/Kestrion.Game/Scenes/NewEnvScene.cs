@@ -97,12 +97,12 @@ public static class NewEnvScene
     {
         var root = kit.Mission(5, MissionLook.Coast, new Vector3(0f, 30f, -200f), 30f);
         for (var i = 0; i < 4; i++)
-            Tank(root, Shore(g, 150f + (i % 2) * 14f, 60f + (i / 2) * 14f));
+            Tank(root, Shore(g, 150f + (i % 2) * 10f, 60f + (i / 2) * 10f));
+        Armoured(root, Shore(g, 140f, 78f), 90f);
         Missile(root, Shore(g, 110f, 40f), 200f);
+        Rocket(root, Shore(g, 118f, 30f), 180f);
         Missile(root, Shore(g, 230f, 45f), 160f);
-        Rocket(root, Shore(g, 170f, 25f), 180f);
-        Rocket(root, Shore(g, 260f, 85f), 200f);
-        Armoured(root, Shore(g, 130f, 100f), 90f);
+        Rocket(root, Shore(g, 238f, 56f), 200f);
         Armoured(root, Shore(g, 200f, 110f), 270f);
         Gunship(root, Shore(g, 210f, 140f, 30f), 180f, 300f);
         MissionScenery.Ship(root, "Freighter", new Vector3(180f, -4f, Coast(180f) - 45f), new Vector3(14f, 9f, 60f), 90f, MissionScenery.Navy);

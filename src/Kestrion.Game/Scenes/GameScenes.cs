@@ -19,6 +19,12 @@ public static class GameScenes
         scenes.Register(StoreScene.Name, StoreScene.BuildPosition, StoreScene.Build);
         scenes.Register(UpgradeScene.Name, UpgradeScene.BuildPosition, UpgradeScene.Build);
         scenes.Register(MissionsScene.Name, MissionsScene.BuildPosition, MissionsScene.Build);
+        scenes.Register(GamePlay1Scene.Name, GamePlay1Scene.BuildPosition, GamePlay1Scene.Build);
+        scenes.Register(NewEnvScene.Name, NewEnvScene.BuildPosition, NewEnvScene.Build);
+        scenes.Register(NewEnv1Scene.Name, NewEnv1Scene.BuildPosition, NewEnv1Scene.Build);
+        scenes.Register(Scene2Scene.Name, Scene2Scene.BuildPosition, Scene2Scene.Build);
+        scenes.Register(Scene3Scene.Name, Scene3Scene.BuildPosition, Scene3Scene.Build);
+        scenes.Register(GamePlay3Scene.Name, GamePlay3Scene.BuildPosition, GamePlay3Scene.Build);
         scenes.Register(ShowroomScene.Name, null, ShowroomScene.Build);
         scenes.Register(AdvertShowroomScene.Name, null, AdvertShowroomScene.Build);
         scenes.Register(FlightRangeScene.Name, null, FlightRangeScene.Build);

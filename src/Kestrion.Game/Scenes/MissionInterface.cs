@@ -111,8 +111,8 @@ public static class MissionInterface
         var back = Button(cockpit, BackButton, new ScreenRect(176f, 86f, 90f, 44f), Anchor.TopLeft, CockpitOrder, "BACK", 20f);
         back.Handlers.Add(health, nameof(HealthController.back));
 
-        completion.Targetcounter = Text(cockpit, "Targetcounter", new ScreenRect(560f, 12f, 160f, 36f), Anchor.Top, CockpitOrder, 30f, TextAlign.MiddleCenter);
-        var target = Image(cockpit, "TargetIcon", new ScreenRect(522f, 16f, 28f, 28f), Anchor.Top, CockpitOrder,
+        completion.Targetcounter = Text(cockpit, "Targetcounter", new ScreenRect(560f, 60f, 160f, 36f), Anchor.Top, CockpitOrder, 30f, TextAlign.MiddleCenter);
+        var target = Image(cockpit, "TargetIcon", new ScreenRect(522f, 64f, 28f, 28f), Anchor.Top, CockpitOrder,
             Sprite.WithIcon("target icon", SpriteIcon.Crosshair, IconBack, Colour.White));
         target.BlocksPresses = false;
         return (cockpit, health);

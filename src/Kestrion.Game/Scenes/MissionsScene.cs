@@ -25,6 +25,8 @@ public static class MissionsScene
     /// <summary>Mission index 0 is "Mission1".</summary>
     public static string MissionButton(int mission) => "Mission" + (mission + 1).ToString(CultureInfo.InvariantCulture);
 
+    public static string BriefingName(int mission) => "Briefing" + (mission + 1).ToString(CultureInfo.InvariantCulture);
+
     public static string LockName(int mission) => "Lock" + (mission + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Where mission <paramref name="mission"/>'s button and lock lie on the reference screen.</summary>
@@ -53,6 +55,9 @@ public static class MissionsScene
             var button = Button(runtime, null, MissionButton(i), rect, "Mission " + (i + 1).ToString(CultureInfo.InvariantCulture), ButtonColour);
             button.Handlers.Add(missions, nameof(Missions.Missions.LoadLevel), MissionScenes.SceneFor(i));
             button.Handlers.Add(missions, nameof(Missions.Missions.selectLevel), i);
+            var briefing = Text(runtime, button.SceneObject, BriefingName(i), new ScreenRect(rect.X + 8f, rect.Y + 82f, rect.Width - 16f, 40f),
+                Missions.MissionBriefings.For(i), 13f, sort: 4);
+            briefing.BlocksPresses = false;
             // Drawn over its button and taking its presses while active.
             var lockImage = Image(runtime, null, LockName(i), rect, lockSprite, sort: 5);
             missions.allLevelLocks.Add(lockImage.SceneObject);

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Kestrion.Game.Progress;
+using Kestrion.Platform.Core;
+using Kestrion.Platform.Rendering;
+using static Kestrion.Game.Scenes.MissionTargets;
+
+namespace Kestrion.Game.Scenes;
+
+/// <summary>
+/// "GamePlay3", mission 11, the last: a walled fortress on a plateau under a storm, with missile turrets on its
+/// corner towers, rocket turrets along its walls, guns and armour in its yard, gunships and jets.
+/// </summary>
+public static class GamePlay3Scene
+{
+    public const string Name = MissionScenes.GamePlay3;
+    public const int BuildPosition = 10;
+
+    private const float Half = 500f;
+    private const float WallHalf = 110f;
+    private const float WallHeight = 12f;
+
+    private static readonly Vector2 Fort = new(0f, 180f);
+
+    private static readonly ColourRamp RockColours = new(
+        (-2f, Colour.FromHex(0x5E5A4E)), (8f, Colour.FromHex(0x6B6656)), (30f, Colour.FromHex(0x7C7564)), (120f, Colour.FromHex(0x9A948A)));
+
+    public static void Build(Runtime runtime)
+    {
+        var kit = MissionSceneKit.Begin(runtime, Name, Half, lowerY: 8f, upperY: 170f);
+        var ground = MissionGround.Build(runtime, "plateau", 1800f, Plateau, RockColours);
+        Fortress(kit, ground);
+    }
+
+    // Broken ground round a flat plateau on which the fortress stands.
+    private static float Plateau(float x, float z)
+    {
+        var d = Vector2.Distance(new Vector2(x, z), Fort);
+        var plateau = 4f * (1f - Math.Clamp((d - WallHalf - 40f) / 80f, 0f, 1f));
+        return plateau + 3f * MissionGround.Ripple(x, z, 35f) * Math.Clamp((d - WallHalf - 40f) / 80f, 0f, 1f)
+            + 130f * MissionGround.Rim(x, z, Half + 20f, Half + 350f);
+    }
+
+    private static void Fortress(MissionSceneKit kit, MissionGround g)
+    {
+        var root = kit.Mission(11, MissionLook.Storm, new Vector3(0f, 40f, -150f), 0f);
+        var stone = MissionScenery.Stone;
+        Vector3 At(float dx, float dz, float lift = 0f) => g.On(Fort.X + dx, Fort.Y + dz, lift);
+
+        MissionScenery.Wall(root, At(0f, -WallHalf), new Vector3(2f * WallHalf, WallHeight, 4f), 0f, stone);
+        MissionScenery.Wall(root, At(0f, WallHalf), new Vector3(2f * WallHalf, WallHeight, 4f), 0f, stone);
+        MissionScenery.Wall(root, At(-WallHalf, 0f), new Vector3(4f, WallHeight, 2f * WallHalf), 0f, stone);
+        MissionScenery.Wall(root, At(WallHalf, 0f), new Vector3(4f, WallHeight, 2f * WallHalf), 0f, stone);
+
+        // A missile turret on top of each corner tower.
+        foreach (var (dx, dz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            var corner = At(dx * WallHalf, dz * WallHalf);
+            MissionScenery.Wall(root, corner, new Vector3(12f, WallHeight + 8f, 12f), 0f, stone);
+            Missile(root, corner + new Vector3(0f, WallHeight + 8f, 0f), dz < 0f ? 180f : 0f);
+        }
+
+        // Rocket turrets along the walls' tops.
+        Rocket(root, At(-50f, -WallHalf, WallHeight), 180f);
+        Rocket(root, At(50f, -WallHalf, WallHeight), 180f);
+        Rocket(root, At(-WallHalf, 40f, WallHeight), 270f);
+        Rocket(root, At(WallHalf, -40f, WallHeight), 90f);
+        Rocket(root, At(0f, WallHalf, WallHeight), 0f);
+
+        AntiAircraft(root, At(-40f, -40f), 180f);
+        AntiAircraft(root, At(40f, 30f), 180f);
+        AntiAircraft(root, At(-30f, 60f), 180f);
+        Armoured(root, At(20f, -60f), 90f);
+        Armoured(root, At(-60f, 10f), 0f);
+        MiniJeep(root, At(60f, -20f), 200f);
+        Tank(root, At(70f, 70f));
+        Tank(root, At(84f, 70f));
+        Tent(root, At(-70f, -70f), 0f);
+        Tent(root, At(-50f, -75f), 0f);
+        Tower(root, At(0f, 0f));
+        MissionScenery.Building(root, At(10f, 40f), new Vector3(40f, 14f, 24f), Colour.FromHex(0x5E5C58));
+        Gunship(root, At(-20f, 80f, 20f), 180f, 320f);
+        Gunship(root, At(30f, 90f, 25f), 180f, 320f);
+
+        var keep = root.FindChild("Building") ?? root;
+        MissionJets.Launch(root, keep, 3);
+        MissionThreat.Full.Apply(root);
+    }
+}

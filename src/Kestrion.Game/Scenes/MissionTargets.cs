@@ -1,0 +1,205 @@
+using System.Numerics;
+using Kestrion.Game.Combat;
+using Kestrion.Game.Mission;
+using Kestrion.Game.Templates;
+using Kestrion.Platform.Audio;
+using Kestrion.Platform.Core;
+using Kestrion.Platform.Kits.Flight;
+using Kestrion.Platform.Physics;
+using Kestrion.Platform.Rendering;
+
+namespace Kestrion.Game.Scenes;
+
+/// <summary>
+/// A mission's targets, each tagged "cub" and named as destruction pays for it. One function per kind, so a finer
+/// model or a combat template takes its place with a one-line change. Positions are world points on the ground
+/// (the caller sets them on the land); each target goes under its mission's content root.
+/// </summary>
+internal static class MissionTargets
+{
+    public const string MissileTurret = TurretTemplates.MissileTurretName;
+    public const string RocketTurret = TurretTemplates.RocketTurretName;
+    public const string Jeep = "minijeep";
+    public const string Apc = "APC";
+    public const string AntiAircraftGun = "AntiAircraftGun";
+    public const string Tents = "Tents";
+    public const string OilTank = "OilTank";
+    public const string Suv = "VEHICLE_SUV";
+    public const string WatchTower = "WoodenWatchTower1";
+    public const string Mi24 = "Mi24";
+
+    /// <summary>How far an anti-aircraft gun reaches: nearer than the rocket turrets.</summary>
+    public const int AntiAircraftRange = 150;
+
+    private static readonly Colour Canvas = Colour.FromHex(0xB59B6A);
+    private static readonly Colour Olive = Colour.FromHex(0x55603C);
+    private static readonly Colour Sand = Colour.FromHex(0xA89267);
+    private static readonly Colour Steel = Colour.FromHex(0x5C6166);
+    private static readonly Colour Dark = Colour.FromHex(0x23262A);
+    private static readonly Colour Wood = Colour.FromHex(0x7A5A3A);
+    private static readonly Colour White = Colour.FromHex(0xD8D8D0);
+    private static readonly Colour Rust = Colour.FromHex(0x8C4A2F);
+
+    public static SceneObject Tent(SceneObject root, Vector3 at, float heading = 0f)
+    {
+        var o = Target(root, Tents, at, heading, 60, new Vector3(6f, 3.4f, 5f));
+        var meshes = o.Runtime.RenderWorld.Meshes;
+        MissionArt.Part(o, "walls", meshes.Box(new Vector3(6f, 1.6f, 5f)), Canvas, new Vector3(0f, 0.8f, 0f));
+        var roof = MissionArt.Part(o, "roof", meshes.Box(new Vector3(6.2f, 2.6f, 2.6f)), Canvas, new Vector3(0f, 1.6f, 0f));
+        roof.LocalRotation = Maths.FromEuler(45f, 0f, 0f);
+        return o.Parent!;
+    }
+
+    public static SceneObject Tank(SceneObject root, Vector3 at)
+    {
+        var o = Target(root, OilTank, at, 0f, 80, new Vector3(8f, 7f, 8f));
+        var meshes = o.Runtime.RenderWorld.Meshes;
+        MissionArt.Part(o, "drum", meshes.Cylinder(4f, 6f), White, new Vector3(0f, 3f, 0f));
+        MissionArt.Part(o, "band", meshes.Cylinder(4.05f, 0.5f), Rust, new Vector3(0f, 4.5f, 0f));
+        MissionArt.Part(o, "lid", meshes.Cone(4f, 1f), White, new Vector3(0f, 6.5f, 0f));
+        return o.Parent!;
+    }
+
+    public static SceneObject Tower(SceneObject root, Vector3 at, float heading = 0f)
+    {
+        var o = Target(root, WatchTower, at, heading, 80, new Vector3(4f, 12f, 4f));
+        var meshes = o.Runtime.RenderWorld.Meshes;
+        for (var i = 0; i < 4; i++)
+        {
+            var x = i % 2 == 0 ? -1.6f : 1.6f;
+            var z = i < 2 ? -1.6f : 1.6f;
+            MissionArt.Part(o, "leg " + i, meshes.Box(new Vector3(0.3f, 9f, 0.3f)), Wood, new Vector3(x, 4.5f, z));
+        }
+
+        MissionArt.Part(o, "platform", meshes.Box(new Vector3(4f, 0.4f, 4f)), Wood, new Vector3(0f, 9f, 0f));
+        MissionArt.Part(o, "rail", meshes.Box(new Vector3(4f, 1f, 4f)), Wood, new Vector3(0f, 9.7f, 0f));
+        MissionArt.Part(o, "roof", meshes.Cone(3.2f, 2f, 4), Dark, new Vector3(0f, 11.4f, 0f));
+        return o.Parent!;
+    }
+
+    public static SceneObject Car(SceneObject root, Vector3 at, float heading = 0f)
+    {
+        var o = Target(root, Suv, at, heading, 60, new Vector3(2.2f, 1.9f, 4.6f));
+        var meshes = o.Runtime.RenderWorld.Meshes;
+        MissionArt.Part(o, "body", meshes.Box(new Vector3(2.1f, 1f, 4.6f)), White, new Vector3(0f, 0.8f, 0f));
+        MissionArt.Part(o, "cabin", meshes.Box(new Vector3(1.9f, 0.8f, 2.6f)), Dark, new Vector3(0f, 1.6f, -0.3f));
+        Wheels(o, 1.1f, 1.5f);
+        return o.Parent!;
+    }
+
+    public static SceneObject MiniJeep(SceneObject root, Vector3 at, float heading = 0f)
+    {
+        var o = Target(root, Jeep, at, heading, 80, new Vector3(2f, 2f, 3.6f));
+        var meshes = o.Runtime.RenderWorld.Meshes;
+        MissionArt.Part(o, "body", meshes.Box(new Vector3(1.9f, 0.9f, 3.6f)), Olive, new Vector3(0f, 0.8f, 0f));
+        MissionArt.Part(o, "gun", meshes.Box(new Vector3(0.2f, 0.2f, 1.6f)), Dark, new Vector3(0f, 1.8f, 0.2f));
+        Wheels(o, 1f, 1.2f);
+        Armed(o, new Vector3(0f, 1.8f, 1.4f), 0f, 2f);
+        return o.Parent!;
+    }
+
+    public static SceneObject Armoured(SceneObject root, Vector3 at, float heading = 0f)
+    {
+        var o = Target(root, Apc, at, heading, 150, new Vector3(3f, 2.8f, 6.5f));
+        var meshes = o.Runtime.RenderWorld.Meshes;
+        MissionArt.Part(o, "hull", meshes.Box(new Vector3(3f, 1.8f, 6.5f)), Olive, new Vector3(0f, 1.2f, 0f));
+        MissionArt.Part(o, "turret", meshes.Cylinder(0.9f, 0.7f), Olive, new Vector3(0f, 2.4f, 0.4f));
+        MissionArt.Part(o, "gun", meshes.Box(new Vector3(0.25f, 0.25f, 2.4f)), Dark, new Vector3(0f, 2.5f, 1.8f));
+        Wheels(o, 1.5f, 2.3f);
+        Armed(o, new Vector3(0f, 2.5f, 3.3f), 0f, 1.5f);
+        return o.Parent!;
+    }
+
+    public static SceneObject AntiAircraft(SceneObject root, Vector3 at, float heading = 0f)
+    {
+        var o = Target(root, AntiAircraftGun, at, heading, 120, new Vector3(3.5f, 3f, 3.5f));
+        var meshes = o.Runtime.RenderWorld.Meshes;
+        MissionArt.Part(o, "base", meshes.Cylinder(1.8f, 1f), Steel, new Vector3(0f, 0.5f, 0f));
+        var mount = MissionArt.Part(o, "mount", meshes.Box(new Vector3(1.6f, 1.2f, 1.6f)), Olive, new Vector3(0f, 1.6f, 0f));
+        mount.LocalRotation = Maths.FromEuler(-35f, 0f, 0f);
+        MissionArt.Part(mount, "left barrel", meshes.Box(new Vector3(0.18f, 0.18f, 3f)), Dark, new Vector3(-0.4f, 0.2f, 1.6f));
+        MissionArt.Part(mount, "right barrel", meshes.Box(new Vector3(0.18f, 0.18f, 3f)), Dark, new Vector3(0.4f, 0.2f, 1.6f));
+        var gun = Armed(o, new Vector3(0f, 3.4f, 3.2f), 0f, 0.8f);
+        o.Parent!.AddComponent(new Turretfire { Range = AntiAircraftRange, weapon = gun, delay = 1f });
+        return o.Parent!;
+    }
+
+    /// <summary>A rocket turret: quick straight rockets at a middle range.</summary>
+    public static SceneObject Rocket(SceneObject root, Vector3 at, float heading = 0f) => Turret(root, TurretTemplates.RocketTurret, at, heading);
+
+    /// <summary>A missile turret: slow guided missiles from far.</summary>
+    public static SceneObject Missile(SceneObject root, Vector3 at, float heading = 0f) => Turret(root, TurretTemplates.MissileTurret, at, heading);
+
+    /// <summary>An enemy gunship that sleeps on its pad until the player comes near, then hunts.</summary>
+    public static SceneObject Gunship(SceneObject root, Vector3 at, float heading, float wakeDistance)
+    {
+        var o = root.CreateChild(Mi24);
+        o.Tag = MissionTags.Cub;
+        o.Position = at;
+        o.Rotation = Maths.FromEuler(0f, heading, 0f);
+        var meshes = o.Runtime.RenderWorld.Meshes;
+        o.AddComponent(new PhysicsBody { Mass = 600f, Drag = 0f, AngularDrag = 0.5f, UseGravity = false });
+        o.AddComponent(new BoxCollider { Size = new Vector3(3f, 3f, 9f) });
+        MissionArt.Paint(o, meshes.Box(new Vector3(2.2f, 2.2f, 6f)), Colour.FromHex(0x6B6E4E));
+        MissionArt.Part(o, "nose", meshes.Sphere(1.1f), Colour.FromHex(0x9FB7C4), new Vector3(0f, -0.2f, 3.2f));
+        MissionArt.Part(o, "tail", meshes.Box(new Vector3(0.5f, 0.6f, 5f)), Colour.FromHex(0x6B6E4E), new Vector3(0f, 0.4f, -5f));
+        MissionArt.Part(o, "wings", meshes.Box(new Vector3(6f, 0.2f, 1f)), Dark, new Vector3(0f, -0.4f, 0f));
+        var rotor = MissionArt.Part(o, "rotor", meshes.Box(new Vector3(14f, 0.1f, 0.5f)), Dark, new Vector3(0f, 1.5f, 0f));
+        var spin = rotor.AddComponent<TigerRotorRotation>();
+        spin.speed = 600;
+        spin.y = true;
+
+        o.AddComponent(new FlightModel { CruiseSpeed = 18f, TopSpeed = 30f, Enabled = false });
+        o.AddComponent(new HitReaction { Enabled = false });
+        o.AddComponent(new EnemyPilot { Floor = at.Y + 15f, Ceiling = at.Y + 90f, AttackRange = 120f, FireRange = 160f, Enabled = false });
+        o.AddComponent(new HeliActivation { ActivationDistance = wakeDistance });
+        o.AddComponent(new DamageManager { HP = 150, Effect = MissionShots.DeathEffect(), HitSound = [SoundBank.Hit] });
+        var muzzle = o.CreateChild("muzzle");
+        muzzle.LocalPosition = new Vector3(0f, -1f, 5.5f);
+        muzzle.AddComponent(new Launcher { Projectile = MissionShots.EnemyRocket(), UnlimitedAmmo = true, FireInterval = 2.5f, LaunchSpeed = 90f });
+        return o;
+    }
+
+    // The turret's collider is centred on its object, so it stands half its size above the ground point.
+    private static SceneObject Turret(SceneObject root, Template template, Vector3 at, float heading)
+    {
+        var o = root.Runtime.Place(template, at + new Vector3(0f, TurretTemplates.HalfSize, 0f), Maths.FromEuler(0f, heading, 0f));
+        o.SetParent(root);
+        return o;
+    }
+
+    // A hit makes an armed target fire back along its barrel for a while.
+    private static Launcher Armed(SceneObject o, Vector3 muzzleAt, float pitch, float interval)
+    {
+        var muzzle = o.CreateChild("muzzle");
+        muzzle.LocalPosition = muzzleAt;
+        muzzle.LocalRotation = Maths.FromEuler(pitch, 0f, 0f);
+        return (Launcher)muzzle.AddComponent(new Launcher { Projectile = MissionShots.EnemyRocket(), UnlimitedAmmo = true, FireInterval = interval, LaunchSpeed = 90f });
+    }
+
+    private static void Wheels(SceneObject o, float x, float z)
+    {
+        var wheel = o.Runtime.RenderWorld.Meshes.Cylinder(0.45f, 0.35f);
+        for (var i = 0; i < 4; i++)
+        {
+            var w = MissionArt.Part(o, "wheel " + i, wheel, Dark, new Vector3(i % 2 == 0 ? -x : x, 0.45f, i < 2 ? -z : z));
+            w.LocalRotation = Maths.FromEuler(0f, 0f, 90f);
+        }
+    }
+
+    // The target's object sits at the middle of its collider, half its height above the ground point it stands on,
+    // so whoever aims at it aims at its middle. Its model hangs below, with its base on the ground: the caller
+    // builds the model's parts and returns the model's parent, the target.
+    private static SceneObject Target(SceneObject root, string name, Vector3 at, float heading, int hitPoints, Vector3 size)
+    {
+        var o = root.CreateChild(name);
+        o.Tag = MissionTags.Cub;
+        o.Position = at + new Vector3(0f, size.Y / 2f, 0f);
+        o.Rotation = Maths.FromEuler(0f, heading, 0f);
+        o.AddComponent(new BoxCollider { Size = size });
+        o.AddComponent(new DamageManager { HP = hitPoints, Effect = MissionShots.DeathEffect(), HitSound = [SoundBank.Hit] });
+        var model = o.CreateChild("model");
+        model.LocalPosition = new Vector3(0f, -size.Y / 2f, 0f);
+        return model;
+    }
+}

@@ -1,0 +1,40 @@
+using Kestrion.Game.Combat;
+using Kestrion.Platform.Core;
+
+namespace Kestrion.Game.Scenes;
+
+/// <summary>
+/// How hard one mission's guns press: the least time between two shots of each kind of gun, and how far the rocket
+/// turrets reach. Early missions fire slowly, so a new pilot learns; later ones at the guns' full pace.
+/// </summary>
+internal sealed record MissionThreat(float RocketDelay, float MissileDelay, float AntiAircraftDelay, int RocketRange)
+{
+    public static readonly MissionThreat Training = new(3.5f, 7f, 3.5f, 140);
+    public static readonly MissionThreat Light = new(2.8f, 6f, 3f, 150);
+    public static readonly MissionThreat Medium = new(2.2f, 5f, 2.5f, 160);
+    public static readonly MissionThreat Heavy = new(1.8f, 4.5f, 2f, 170);
+    public static readonly MissionThreat Full = new(1.4f, 4f, 1.6f, 180);
+
+    /// <summary>Sets every gun under the mission's content root to this pace.</summary>
+    public void Apply(SceneObject root)
+    {
+        var guns = new List<Turretfire>();
+        root.FindAllInTree(guns, includeInactive: true);
+        foreach (var gun in guns)
+        {
+            switch (gun.Name)
+            {
+                case MissionTargets.RocketTurret:
+                    gun.delay = RocketDelay;
+                    gun.Range = RocketRange;
+                    break;
+                case MissionTargets.MissileTurret:
+                    gun.delay = MissileDelay;
+                    break;
+                case MissionTargets.AntiAircraftGun:
+                    gun.delay = AntiAircraftDelay;
+                    break;
+            }
+        }
+    }
+}

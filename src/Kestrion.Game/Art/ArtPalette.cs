@@ -19,12 +19,12 @@ public static class ArtPalette
     public static readonly Colour Hazard = Colour.FromHex(0xE0B020);
     public static readonly Colour Warning = Colour.FromHex(0xC8342A);
     public static readonly Colour White = Colour.FromHex(0xE8E8E4);
-    public static readonly Colour NavyGrey = Colour.FromHex(0x6A7580);
+    public static readonly Colour NavyGrey = Colour.FromHex(0x8A96A2);
     public static readonly Colour Deck = Colour.FromHex(0x3C4046);
-    public static readonly Colour Hull = Colour.FromHex(0x56606A);
+    public static readonly Colour Hull = Colour.FromHex(0x7C8791);
     public static readonly Colour Antifoul = Colour.FromHex(0x7A2A24);
-    public static readonly Colour EnemyOlive = Colour.FromHex(0x5C5A38);
-    public static readonly Colour EnemyBrown = Colour.FromHex(0x7A6142);
+    public static readonly Colour EnemyOlive = Colour.FromHex(0x6F7566);
+    public static readonly Colour EnemyBrown = Colour.FromHex(0x4A3B2C);
     public static readonly Colour EnemyBand = Colour.FromHex(0xB03A2E);
 
     /// <summary>The player's five, each in a colour of its own and kept apart in lightness too.</summary>

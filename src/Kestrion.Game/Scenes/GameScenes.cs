@@ -21,6 +21,7 @@ public static class GameScenes
         scenes.Register(MissionsScene.Name, MissionsScene.BuildPosition, MissionsScene.Build);
         scenes.Register(ShowroomScene.Name, null, ShowroomScene.Build);
         scenes.Register(AdvertShowroomScene.Name, null, AdvertShowroomScene.Build);
+        scenes.Register(ArtGalleryScene.Name, null, ArtGalleryScene.Build);
         scenes.Register(FlightRangeScene.Name, null, FlightRangeScene.Build);
         WaterTestScene.Register(scenes);
         MissionPreviewScene.RegisterAll(scenes);

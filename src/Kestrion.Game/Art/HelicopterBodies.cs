@@ -16,7 +16,7 @@ internal static class HelicopterBodies
     public static HeliRig Rig(HelicopterKind kind) => kind switch
     {
         HelicopterKind.Kestrion => new(4, 6.4f, 0.5f, new(0f, 1.85f, 0f), 4, 1.25f, new(-0.32f, 1.05f, -7.05f), new(0f, -0.95f, 3.3f), new(-1.7f, -0.45f, 1.4f), new(0f, 0.95f, 1.3f)),
-        HelicopterKind.Tiger => new(4, 5.6f, 0.45f, new(0f, 1.8f, 0f), 3, 1.1f, new(0.34f, 0.95f, -5.4f), new(0f, -0.9f, 2.9f), new(-2.1f, -0.45f, 1.2f), new(0f, 0.95f, 1.1f)),
+        HelicopterKind.Tiger => new(4, 5.0f, 0.45f, new(0f, 1.8f, 0f), 3, 1.1f, new(0.34f, 0.95f, -5.4f), new(0f, -0.9f, 2.9f), new(-2.1f, -0.45f, 1.2f), new(0f, 0.95f, 1.1f)),
         HelicopterKind.Cobra => new(2, 7.2f, 0.7f, new(0f, 1.75f, 0.2f), 2, 1.3f, new(0.3f, 1.7f, -7.6f), new(0f, -0.75f, 3.7f), new(-1.3f, -0.35f, 1.0f), new(0f, 0.8f, 1.6f)),
         HelicopterKind.Havoc => new(5, 7.3f, 0.6f, new(0f, 2.1f, 0f), 4, 1.5f, new(-0.36f, 1.45f, -8.3f), new(0f, -1.2f, 3.9f), new(-2.3f, -0.5f, 1.4f), new(0f, 1.05f, 2.2f)),
         HelicopterKind.Mi17 => new(5, 8.6f, 0.6f, new(0f, 2.75f, -0.4f), 3, 1.6f, new(0.42f, 2.15f, -11.2f), new(0f, -1.55f, 4.5f), new(-1.9f, -0.6f, 0.4f), new(0f, 0.9f, 4.3f)),

@@ -58,7 +58,7 @@ public static class ArtGalleryScene
         s.Add(new("helicopters", new(0f, 13f, 62f), new(0f, 3f, 0f), SkyArt.Day));
         s.Add(new("helicopters close", new(-22f, 8f, 26f), new(-18f, 3.5f, 0f), SkyArt.Day));
         s.Add(new("helicopters close right", new(32f, 8f, 28f), new(30f, 3.5f, 0f), SkyArt.Day));
-        s.Add(new("enemy aircraft", new(2f, 20f, 138f), new(0f, 8f, 110f), SkyArt.Day));
+        s.Add(new("enemy aircraft", new(4f, 30f, 134f), new(0f, 8f, 110f), SkyArt.Day));
         s.Add(new("ground targets", new(4f, 10f, -62f), new(0f, 1.5f, -90f), SkyArt.Day));
         s.Add(new("camp", new(92f, 14f, -8f), new(90f, 3f, -40f), SkyArt.Day));
         s.Add(new("effects", new(-100f, 8f, -32f), new(-100f, 3f, -60f), SkyArt.Day));
@@ -102,7 +102,7 @@ public static class ArtGalleryScene
         Spin(mi24);
         var jet = JetArt.Build(runtime);
         jet.Position = centre + new Vector3(13f, 9f, 0f);
-        jet.Rotation = Maths.FromEuler(-6f, 235f, 25f);
+        jet.Rotation = Maths.FromEuler(-6f, 235f, -20f);
     }
 
     private static void Ground(Runtime runtime, Vector3 centre)

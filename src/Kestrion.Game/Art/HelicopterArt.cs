@@ -52,7 +52,7 @@ public static class HelicopterArt
     }
 
     private static Mesh MainRotor(Runtime runtime, HeliRig rig) =>
-        ArtModel.Shared(runtime, $"main rotor {rig.Blades}x{rig.RotorRadius}", m =>
+        ArtModel.Shared(runtime, $"main rotor {rig.Blades}x{rig.RotorRadius}x{rig.BladeChord}", m =>
         {
             m.Rod(Vector3.Zero, 0.32f, 0.3f, ArtPalette.DarkMetal);
             for (var i = 0; i < rig.Blades; i++)

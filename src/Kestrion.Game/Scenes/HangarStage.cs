@@ -71,7 +71,7 @@ internal static class HangarStage
     }
 
     /// <summary>How much smaller than life the models on the pad are, so the largest still fits the view.</summary>
-    public const float ShowcaseScale = 0.42f;
+    public const float ShowcaseScale = 0.46f;
 
     /// <summary>A plain stand-in model on the pad (a model not yet in the roster): body, canopy, tail, rotor and skids.</summary>
     public static SceneObject Helicopter(Runtime runtime, string name, Colour body, float size, bool active)

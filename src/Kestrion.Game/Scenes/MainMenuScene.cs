@@ -51,7 +51,10 @@ public static class MainMenuScene
 
         // Background traffic whose sound follows the setting.
         var meshes = runtime.RenderWorld.Meshes;
-        var fighter = HangarStage.Solid(runtime, null, MenuSounds.FighterAI, meshes.Box(new Vector3(1.2f, 0.4f, 4f)), Colour.FromHex(0x6D7A88), new Vector3(-14f, 9f, 14f));
+        var fighter = Art.JetArt.Build(runtime, MenuSounds.FighterAI);
+        fighter.LocalScale = new Vector3(HangarStage.ShowcaseScale);
+        fighter.Position = new Vector3(-14f, 9f, 14f);
+        fighter.Rotation = Maths.FromEuler(-5f, 100f, -15f);
         HangarStage.LoopingSound(fighter, SoundBank.Rotor, 0.15f);
         var mi24 = Art.HelicopterArt.Build(runtime, Art.HelicopterKind.Mi24, MenuSounds.Mi24);
         mi24.LocalScale = new Vector3(HangarStage.ShowcaseScale);

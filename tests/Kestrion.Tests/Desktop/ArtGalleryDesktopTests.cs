@@ -16,10 +16,11 @@ public sealed class ArtGalleryDesktopTests : IDisposable
         var lines = new List<string> { "wait until log \"" + ArtGalleryTour.LogPrefix + "0\" timeout 30", "+1 screenshot " + views[0] };
         for (var i = 1; i < views.Length; i++)
         {
-            // A screenshot is taken as its frame ends; the next press waits for the frame after.
-            lines.Add("+0.3 key tap Right");
+            // A screenshot is taken as its frame ends; the next press waits for the frame after, and the picture waits
+            // a second after the view changed, so a slow frame on a busy machine has been drawn by then.
+            lines.Add("+1 key tap Right");
             lines.Add("wait until log \"" + ArtGalleryTour.LogPrefix + i + "\"");
-            lines.Add("+0.4 screenshot " + views[i]);
+            lines.Add("+1 screenshot " + views[i]);
         }
 
         lines.Add("+0.3 quit");
@@ -36,7 +37,11 @@ public sealed class ArtGalleryDesktopTests : IDisposable
             var picture = PngImage.Load(Path.Combine(shots, view + ".png"));
             Assert.True(picture.DistinctColours() > 400, $"the {view} view is nearly blank");
             if (previous != null)
-                Assert.True(MeanDifference(previous, picture) > 8f, $"the {view} view looks like the one before it");
+            {
+                var change = MeanDifference(previous, picture);
+                Assert.True(change > 8f, $"the {view} view looks like the one before it (mean change {change})");
+            }
+
             previous = picture;
         }
 

@@ -53,7 +53,7 @@ public static class MainMenuScene
         var meshes = runtime.RenderWorld.Meshes;
         var fighter = Art.JetArt.Build(runtime, MenuSounds.FighterAI);
         fighter.LocalScale = new Vector3(HangarStage.ShowcaseScale);
-        fighter.Position = new Vector3(-14f, 9f, 14f);
+        fighter.Position = new Vector3(-11f, 5.5f, 16f);
         fighter.Rotation = Maths.FromEuler(-5f, 100f, -15f);
         HangarStage.LoopingSound(fighter, SoundBank.Rotor, 0.15f);
         var mi24 = Art.HelicopterArt.Build(runtime, Art.HelicopterKind.Mi24, MenuSounds.Mi24);

@@ -23,7 +23,7 @@ public static class SkyArt
         FogEnd: 1400f,
         Sun: new Colour(1f, 0.96f, 0.88f),
         SunIntensity: 1.05f,
-        SunAngles: new Vector3(50f, -30f, 0f),
+        SunAngles: new Vector3(50f, 150f, 0f),
         Sea: Colour.FromHex(0x1F5A80));
 
     public static readonly SkyLook Dusk = new(

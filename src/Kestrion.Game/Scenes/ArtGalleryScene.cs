@@ -62,7 +62,7 @@ public static class ArtGalleryScene
         s.Add(new("ground targets", new(4f, 10f, -62f), new(0f, 1.5f, -90f), SkyArt.Day));
         s.Add(new("camp", new(92f, 14f, -8f), new(90f, 3f, -40f), SkyArt.Day));
         s.Add(new("effects", new(-100f, 8f, -32f), new(-100f, 3f, -60f), SkyArt.Day));
-        s.Add(new("sea", new(-560f, 45f, 250f), new(-700f, 5f, 100f), SkyArt.Day));
+        s.Add(new("sea", new(-905f, 42f, 175f), new(-740f, 5f, 100f), SkyArt.Day));
         s.Add(new("terrain", new(0f, 160f, -330f), new(0f, 0f, 100f), SkyArt.Day));
         s.Add(new("dusk", new(0f, 13f, 62f), new(0f, 3f, 0f), SkyArt.Dusk));
         s.Add(new("night", new(4f, 10f, -62f), new(0f, 1.5f, -90f), SkyArt.Night));
@@ -115,7 +115,7 @@ public static class ArtGalleryScene
         for (var i = 0; i < row.Length; i++)
         {
             row[i].Position = centre + new Vector3(-22f + i * 8.8f, LandHeight, 0f);
-            row[i].Rotation = Maths.FromEuler(0f, 200f - i * 8f, 0f);
+            row[i].Rotation = Maths.FromEuler(0f, 35f - i * 14f, 0f);
             if (row[i].FindChild(ArtParts.Head) is { } head)
                 head.AddComponent<ShowroomSpin>().DegreesPerSecond = 40f;
         }
@@ -140,15 +140,16 @@ public static class ArtGalleryScene
 
     private static void Naval(Runtime runtime)
     {
-        Place(NavalArt.BuildCarrier(runtime), SeaCentre, -30f);
-        Place(NavalArt.BuildPatrolBoat(runtime), SeaCentre + new Vector3(90f, 0.6f, 40f), 200f);
-        Place(NavalArt.BuildSpeedBoat(runtime), SeaCentre + new Vector3(110f, 0.3f, 70f), 120f);
+        // Turned so its port side, toward the camera, faces the sun.
+        Place(NavalArt.BuildCarrier(runtime), SeaCentre, 20f);
+        Place(NavalArt.BuildPatrolBoat(runtime), SeaCentre + new Vector3(-105f, 0.6f, 45f), 200f);
+        Place(NavalArt.BuildSpeedBoat(runtime), SeaCentre + new Vector3(-125f, 0.3f, 70f), 120f);
     }
 
     private static void Sea(Runtime runtime)
     {
         var oceanObject = runtime.CreateObject("Ocean");
-        oceanObject.Position = SeaCentre + new Vector3(90f, 0f, 60f);
+        oceanObject.Position = SeaCentre + new Vector3(-110f, 0f, 60f);
         var ocean = oceanObject.AddComponent<Ocean>();
         ocean.Amplitude = 0.6f;
         ocean.Wavelength = 90f;

@@ -23,7 +23,8 @@ public static class ArtGalleryScene
     public const float LandHeight = 0.6f;
 
     private static readonly Vector2 LandSize = new(900f, 900f);
-    private static readonly Vector3 LandCorner = new(-450f, 0f, -350f);
+    /// <summary>Where the land's corner (its origin) lies in the world.</summary>
+    public static readonly Vector3 LandCorner = new(-450f, 0f, -350f);
     private static readonly Vector3 SeaCentre = new(-720f, 0f, 100f);
 
     public static void Build(Runtime runtime)

@@ -38,6 +38,21 @@ public class WorldArtTests
         Assert.Same(mesh, TerrainArt.Build(host.Runtime, "test land", Hill, size, 60, TerrainPalette.Mountains).GetComponent<MeshRenderer>()!.Mesh);
     }
 
+    [Theory]
+    [InlineData(TerrainPalette.Desert)]
+    [InlineData(TerrainPalette.Island)]
+    [InlineData(TerrainPalette.Mountains)]
+    public void Every_palette_changes_from_its_lowland_to_its_heights(TerrainPalette palette)
+    {
+        var ramp = TerrainArt.Ramp(palette);
+        var low = ramp.Evaluate(0f);
+        var high = ramp.Evaluate(200f);
+        var middle = ramp.Evaluate(30f);
+        Assert.True(Distance(low, high) > 0.25f, $"{palette}: {low} to {high}");
+        Assert.True(Distance(low, middle) > 0.1f, $"{palette}: no change by 30 units up");
+        Assert.Equal(ramp.Evaluate(-1000f), ramp.Evaluate(float.NaN));
+    }
+
     [Fact]
     public void Each_time_of_day_sets_the_scenes_sky_and_fog_and_the_sea_takes_its_colour()
     {
@@ -91,12 +106,15 @@ public class WorldArtTests
         foreach (var name in new[] { "Kestrion", "turretsmisile", "APC", "WoodenWatchTower1", "OilTank" })
         {
             var o = host.Runtime.Find(name)!;
-            var ground = ArtGalleryScene.Height(o.Position.X + 450f, o.Position.Z + 350f);
+            var ground = ArtGalleryScene.Height(o.Position.X - ArtGalleryScene.LandCorner.X, o.Position.Z - ArtGalleryScene.LandCorner.Z);
             Assert.True(o.Position.Y + ArtBounds.Measure(o).Min.Y >= ground - 0.05f, $"{name} is sunk into the ground");
         }
 
         host.AssertNoErrors();
     }
+
+    private static float Distance(Colour a, Colour b) =>
+        MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
 
     private static float Luma(Colour c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 

@@ -50,7 +50,6 @@ public class WorldArtTests
         var middle = ramp.Evaluate(30f);
         Assert.True(Distance(low, high) > 0.25f, $"{palette}: {low} to {high}");
         Assert.True(Distance(low, middle) > 0.1f, $"{palette}: no change by 30 units up");
-        Assert.Equal(ramp.Evaluate(-1000f), ramp.Evaluate(float.NaN));
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public static class GameScenes
         scenes.Register(GamePlay3Scene.Name, GamePlay3Scene.BuildPosition, GamePlay3Scene.Build);
         scenes.Register(ShowroomScene.Name, null, ShowroomScene.Build);
         scenes.Register(AdvertShowroomScene.Name, null, AdvertShowroomScene.Build);
+        scenes.Register(ArtGalleryScene.Name, null, ArtGalleryScene.Build);
         scenes.Register(FlightRangeScene.Name, null, FlightRangeScene.Build);
         WaterTestScene.Register(scenes);
         MissionPreviewScene.RegisterAll(scenes);

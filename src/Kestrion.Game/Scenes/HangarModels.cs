@@ -1,23 +1,12 @@
+using Kestrion.Game.Art;
 using Kestrion.Game.Progress;
 using Kestrion.Platform.Core;
-using Kestrion.Platform.Rendering;
 
 namespace Kestrion.Game.Scenes;
 
 /// <summary>The five showcase models of a hangar screen, in roster order, each named as the roster says.</summary>
 internal sealed class HangarModels
 {
-    private static readonly Colour[] Paint =
-    [
-        Colour.FromHex(0x556B2F),
-        Colour.FromHex(0xB8862B),
-        Colour.FromHex(0x7A1F1F),
-        Colour.FromHex(0x3B4A5A),
-        Colour.FromHex(0x6E7B52),
-    ];
-
-    private static readonly float[] Sizes = [1f, 0.95f, 0.9f, 1.1f, 1.2f];
-
     private readonly SceneObject[] models = new SceneObject[HeliRoster.Count];
 
     /// <param name="shown">The roster number built active; 0 builds every model hidden.</param>
@@ -26,7 +15,7 @@ internal sealed class HangarModels
         for (var i = 0; i < HeliRoster.Count; i++)
         {
             var entry = HeliRoster.All[i];
-            models[i] = HangarStage.Helicopter(runtime, entry.ObjectName, Paint[i], Sizes[i], entry.Number == shown);
+            models[i] = HangarStage.Showcase(HelicopterArt.Build(runtime, HelicopterArt.ForRosterNumber(entry.Number), entry.ObjectName), entry.Number == shown);
         }
     }
 

@@ -56,7 +56,24 @@ internal static class HangarStage
         return source;
     }
 
-    /// <summary>A helicopter model on the pad: body, canopy, tail boom, fin, rotor and skids.</summary>
+    /// <summary>
+    /// Puts a built model on the pad: nose toward the camera and a little aside, at one common scale (so the big
+    /// transport looks bigger than the small gunships), standing on the pad.
+    /// </summary>
+    public static SceneObject Showcase(SceneObject model, bool active)
+    {
+        var box = Art.ArtBounds.Measure(model);
+        model.LocalScale = new Vector3(ShowcaseScale);
+        model.Position = new Vector3(0f, 0.1f - box.Min.Y * ShowcaseScale, 0f);
+        model.Rotation = Maths.FromEuler(0f, 215f, 0f);
+        model.SetActive(active);
+        return model;
+    }
+
+    /// <summary>How much smaller than life the models on the pad are, so the largest still fits the view.</summary>
+    public const float ShowcaseScale = 0.46f;
+
+    /// <summary>A plain stand-in model on the pad (a model not yet in the roster): body, canopy, tail, rotor and skids.</summary>
     public static SceneObject Helicopter(Runtime runtime, string name, Colour body, float size, bool active)
     {
         var meshes = runtime.RenderWorld.Meshes;

@@ -51,10 +51,16 @@ public static class MainMenuScene
 
         // Background traffic whose sound follows the setting.
         var meshes = runtime.RenderWorld.Meshes;
-        var fighter = HangarStage.Solid(runtime, null, MenuSounds.FighterAI, meshes.Box(new Vector3(1.2f, 0.4f, 4f)), Colour.FromHex(0x6D7A88), new Vector3(-14f, 9f, 14f));
+        var fighter = Art.JetArt.Build(runtime, MenuSounds.FighterAI);
+        fighter.LocalScale = new Vector3(HangarStage.ShowcaseScale);
+        fighter.Position = new Vector3(-11f, 5.5f, 16f);
+        fighter.Rotation = Maths.FromEuler(-5f, 100f, -15f);
         HangarStage.LoopingSound(fighter, SoundBank.Rotor, 0.15f);
-        var mi24 = HangarStage.Helicopter(runtime, MenuSounds.Mi24, Colour.FromHex(0x4B5A3A), 0.6f, active: true);
+        var mi24 = Art.HelicopterArt.Build(runtime, Art.HelicopterKind.Mi24, MenuSounds.Mi24);
+        mi24.LocalScale = new Vector3(HangarStage.ShowcaseScale);
         mi24.Position = new Vector3(12f, 7f, 12f);
+        mi24.Rotation = Maths.FromEuler(0f, -120f, 0f);
+        mi24.FindChild(Art.ArtParts.MainRotor)!.AddComponent<Mission.TigerRotorRotation>().speed = 600;
         HangarStage.LoopingSound(mi24, SoundBank.Rotor, 0.15f);
 
         var controller = runtime.CreateObject("MainMenuController").AddComponent<MainMenuController>();

@@ -29,6 +29,9 @@ public sealed class RenderWorld
 
     public MeshLibrary Meshes { get; } = new();
 
+    /// <summary>Materials shared by name for this run, as <see cref="Meshes"/> shares meshes.</summary>
+    public MaterialLibrary Materials { get; } = new();
+
     /// <summary>Painted on renderers that have a mesh but no material.</summary>
     public Material DefaultMaterial { get; } = new("default", new Colour(0.7f, 0.7f, 0.7f));
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrion.Game.Ads;
 using Kestrion.Game.Hangar;
-using Kestrion.Platform.Audio;
+using Kestrion.Game.Sound;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Device;
 using Kestrion.Platform.Interface;
@@ -42,12 +42,13 @@ public static class MainMenuScene
     public static void Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        var sounds = GameSounds.For(runtime);
         var camera = HangarStage.Build(runtime, Colour.FromHex(0x8FB3D9));
-        HangarStage.LoopingSound(camera.SceneObject, SoundBank.MenuMusic, 0.5f);
+        HangarStage.LoopingSound(camera.SceneObject, sounds.MenuMusic, 0.5f);
 
         var models = new HangarModels(runtime, shown: 1);
         models.Appache.Tag = "Player";
-        HangarStage.LoopingSound(models.Appache, SoundBank.Rotor, 0.35f);
+        HangarStage.LoopingSound(models.Appache, sounds.Rotor, 0.35f);
 
         // Background traffic whose sound follows the setting.
         var meshes = runtime.RenderWorld.Meshes;
@@ -55,13 +56,13 @@ public static class MainMenuScene
         fighter.LocalScale = new Vector3(HangarStage.ShowcaseScale);
         fighter.Position = new Vector3(-11f, 5.5f, 16f);
         fighter.Rotation = Maths.FromEuler(-5f, 100f, -15f);
-        HangarStage.LoopingSound(fighter, SoundBank.Rotor, 0.15f);
+        HangarStage.LoopingSound(fighter, sounds.Rotor, 0.15f);
         var mi24 = Art.HelicopterArt.Build(runtime, Art.HelicopterKind.Mi24, MenuSounds.Mi24);
         mi24.LocalScale = new Vector3(HangarStage.ShowcaseScale);
         mi24.Position = new Vector3(12f, 7f, 12f);
         mi24.Rotation = Maths.FromEuler(0f, -120f, 0f);
         mi24.FindChild(Art.ArtParts.MainRotor)!.AddComponent<Mission.TigerRotorRotation>().speed = 600;
-        HangarStage.LoopingSound(mi24, SoundBank.Rotor, 0.15f);
+        HangarStage.LoopingSound(mi24, sounds.Rotor, 0.15f);
 
         var controller = runtime.CreateObject("MainMenuController").AddComponent<MainMenuController>();
         controller.Appache = models.Appache;
@@ -69,7 +70,7 @@ public static class MainMenuScene
         controller.Cobra = models.Cobra;
         controller.Havoc = models.Havoc;
         controller.Mi17 = models.Mi17;
-        controller.click = SoundBank.Click;
+        controller.click = sounds.Click;
         controller.S_on = Sprite.WithIcon("S_on", SpriteIcon.Check, GoColour, Ink, SpriteShape.RoundedRectangle);
         controller.S_off = Sprite.WithIcon("S_off", SpriteIcon.Close, BackColour, Ink, SpriteShape.RoundedRectangle);
 

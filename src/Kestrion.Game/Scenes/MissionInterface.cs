@@ -1,5 +1,5 @@
 using Kestrion.Game.Mission;
-using Kestrion.Platform.Audio;
+using Kestrion.Game.Sound;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Interface;
 using Kestrion.Platform.Rendering;
@@ -54,13 +54,14 @@ public static class MissionInterface
     public static MissionInterfaceObjects Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        var sounds = GameSounds.For(runtime);
         runtime.BeginBuild();
         try
         {
             var manager = runtime.CreateObject(MissionTags.Manager);
             var pause = manager.AddComponent<Pause>();
             var completion = manager.AddComponent<MissionCompleteController>();
-            pause.click = SoundBank.Click;
+            pause.click = sounds.Click;
 
             var (cockpit, health) = BuildCockpit(runtime, completion);
             var topBar = BuildTopBar(runtime, pause);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrion.Game.Ads;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
+using Kestrion.Game.Sound;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Input;
 using Kestrion.Platform.Rendering;
@@ -37,6 +38,7 @@ public static class MissionPreviewScene
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(events);
         var meshes = runtime.RenderWorld.Meshes;
+        var sounds = GameSounds.For(runtime);
         // A start from the command line has made the long-lived objects already; a test load may not have.
         if (AdsManager.Instance == null)
             SingleInstances.Create(runtime);
@@ -69,7 +71,7 @@ public static class MissionPreviewScene
                 var target = Solid(runtime, "Tents", targetMesh, Colour.FromHex(0x9A7B4F), new Vector3(-30f + t * 30f, 2f, 140f));
                 target.SetParent(root);
                 target.Tag = MissionTags.Cub;
-                target.AddComponent<DamageManager>();
+                target.AddComponent<DamageManager>().HitSound = [sounds.Hit];
             }
 
             root.SetActive(false);
@@ -81,7 +83,9 @@ public static class MissionPreviewScene
 
         var heli = Solid(runtime, "Kestrion", meshes.Box(new Vector3(2.4f, 2f, 8f)), Colour.FromHex(0x3D4A3A), new Vector3(0f, 40f, 0f));
         heli.Tag = MissionTags.Player;
-        heli.AddComponent<DamageManager>().HP = PlayerHitPoints;
+        var hitPoints = heli.AddComponent<DamageManager>();
+        hitPoints.HP = PlayerHitPoints;
+        hitPoints.HitSound = [sounds.Hit];
         heli.AddComponent<AmmoUsedCost>();
 
         MissionInterface.Build(runtime);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Kestrion.Game.Hangar;
 using Kestrion.Game.Progress;
-using Kestrion.Platform.Audio;
+using Kestrion.Game.Sound;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Interface;
 using Kestrion.Platform.Rendering;
@@ -36,6 +36,7 @@ public static class MissionsScene
     public static void Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        var sounds = GameSounds.For(runtime);
         var eye = runtime.CreateObject("Main Camera");
         var camera = eye.AddComponent<Camera>();
         camera.IsMain = true;
@@ -43,7 +44,7 @@ public static class MissionsScene
         camera.ClearColour = Colour.FromHex(0x1A2633);
 
         var missions = runtime.CreateObject("Missions").AddComponent<Missions.Missions>();
-        missions.click = SoundBank.Click;
+        missions.click = sounds.Click;
 
         Text(runtime, null, "Title", new ScreenRect(390f, 24f, 500f, 72f), "MISSIONS", 52f);
         Button(runtime, null, BackButton, new ScreenRect(24f, 24f, 140f, 60f), "Back", BackColour).Handlers.Add(missions, nameof(Missions.Missions.back));

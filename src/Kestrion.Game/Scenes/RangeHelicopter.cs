@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
-using Kestrion.Platform.Audio;
+using Kestrion.Game.Sound;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Interface;
 using Kestrion.Platform.Kits.Flight;
@@ -46,6 +46,8 @@ internal static class RangeHelicopter
         controls.UpperY = 80f;
         controls.speedmin = 25f;
         controls.speedmax = 60f;
+        SoundRig.Rotor(heli);
+        SoundRig.Alarm(heli);
 
         Arm(runtime, heli);
         return heli;
@@ -66,7 +68,7 @@ internal static class RangeHelicopter
         var mount = heli.CreateChild("gun mount");
         mount.LocalPosition = new Vector3(0f, -0.9f, 2.4f);
         var gun = RangeArt.Part(mount, "gun", meshes.Cylinder(0.12f, 0.8f), Dark, Vector3.Zero);
-        gun.AddComponent(new AudioSource { Clip = SoundBank.Gun });
+        SoundRig.Gun(gun);
         var left = mount.CreateChild("left launch point");
         left.LocalPosition = new Vector3(-1.3f, 0f, 0.6f);
         var right = mount.CreateChild("right launch point");
@@ -85,7 +87,7 @@ internal static class RangeHelicopter
         launcher.Ammo = Missiles;
         launcher.FireInterval = 0.6f;
         launcher.LaunchSpeed = 70f;
-        launcher.Sound = SoundBank.MissileLaunch;
+        launcher.Sound = GameSounds.For(runtime).MissileLaunch;
 
         var fire = gun.AddComponent<FireControllerASM>();
         fire.mesileLauncher = launcher;

@@ -1,6 +1,6 @@
 using Kestrion.Game.Hangar;
 using Kestrion.Game.Progress;
-using Kestrion.Platform.Audio;
+using Kestrion.Game.Sound;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Interface;
 using Kestrion.Platform.Rendering;
@@ -39,6 +39,7 @@ public static class StoreScene
     public static void Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        var sounds = GameSounds.For(runtime);
         HangarStage.Build(runtime, Colour.FromHex(0x9BB4C8));
         var models = new HangarModels(runtime, shown: 0);
         var prototype = HangarStage.Helicopter(runtime, ComingSoonModel, Colour.FromHex(0x222831), 1.15f, active: false);
@@ -49,7 +50,7 @@ public static class StoreScene
         store.Cobra = models.Cobra;
         store.Havoc = models.Havoc;
         store.Mi17 = models.Mi17;
-        store.click = SoundBank.Click;
+        store.click = sounds.Click;
         store.play = Sprite.WithIcon("play", SpriteIcon.Play, GoColour, Ink, SpriteShape.RoundedRectangle);
         store.Purchs = Sprite.WithIcon("Purchs", SpriteIcon.Cart, BuyColour, Ink, SpriteShape.RoundedRectangle);
 

@@ -1,5 +1,5 @@
 using Kestrion.Game.Hangar;
-using Kestrion.Platform.Audio;
+using Kestrion.Game.Sound;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Interface;
 using Kestrion.Platform.Rendering;
@@ -26,6 +26,7 @@ public static class UpgradeScene
     public static void Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        var sounds = GameSounds.For(runtime);
         HangarStage.Build(runtime, Colour.FromHex(0xA7B9C9), sideways: 3f);
         var models = new HangarModels(runtime, shown: 0);
 
@@ -35,7 +36,7 @@ public static class UpgradeScene
         upgrades.Cobra = models.Cobra;
         upgrades.Havoc = models.Havoc;
         upgrades.Mi17 = models.Mi17;
-        upgrades.click = SoundBank.Click;
+        upgrades.click = sounds.Click;
         upgrades.onepoint = LevelSprite("onepoint", 1);
         upgrades.twopoint = LevelSprite("twopoint", 2);
         upgrades.threepoint = LevelSprite("threepoint", 3);

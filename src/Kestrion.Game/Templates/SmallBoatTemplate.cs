@@ -1,5 +1,6 @@
 using System.Numerics;
-using Kestrion.Game.Art;
+using Kestrion.Game.Hangar;
+using Kestrion.Game.Sound;
 using Kestrion.Game.Water;
 using Kestrion.Platform.Audio;
 using Kestrion.Platform.Core;
@@ -58,11 +59,12 @@ public static class SmallBoatTemplate
         buoyancy._renderer = hull;
 
         var audio = boat.AddComponent<AudioSource>();
-        audio.Clip = BoatMotorSound.Clip;
+        audio.Clip = GameSounds.For(boat.Runtime).BoatMotor;
         audio.Loop = true;
         audio.Volume = 0.6f;
         audio.Pitch = 0.4f;
-        audio.PlayOnStart = true;
+        // The motor runs from the start with the sound setting on, and stays quiet with it off.
+        boat.AddComponent<soundController>();
 
         var controller = boat.AddComponent<BoatController>();
         controller.m_boatAudioSource = audio;

@@ -91,7 +91,7 @@ internal sealed class HangarRig : IDisposable
     /// <summary>Runs frames until the scene is current (loads land at the end of a frame).</summary>
     public void WaitForScene(string scene) => Host.RunUntil(() => Scene == scene && Runtime.Scenes.IsLoading == false, 120, "scene " + scene);
 
-    public int Clicks => Host.NullAudio.HeardCount(Kestrion.Platform.Audio.SoundBank.ClickName);
+    public int Clicks => Host.NullAudio.HeardCount(Kestrion.Game.Sound.GameSounds.ClickName);
 
     /// <summary>Lets both advert networks answer on their threads, then hands their reports to the frame.</summary>
     public void SettleAdverts()

@@ -21,20 +21,38 @@ internal static class BlastRecipes
         var noise = new SeededNoise(seed);
         var crackle = new SeededNoise(seed ^ 0xDEB815u);
         var rumble = new LowPass(2000f);
+        var front = new Decay(0.03);
+        var darken = new Decay(darkening);
+        var rollOff = new Decay(roll);
+        var drop = new Decay(0.5 * roll);
+        var boomOff = new Decay(0.7 * roll);
+        var landing = new Decay(0.6);
+        var settling = new Decay(0.8);
+        var debrisFrom = SamplesFor(0.25);
         var phase = 0.0;
         for (var i = 0; i < s.Length; i++)
         {
-            var t = TimeOf(i);
             var n = noise.Next();
-            var front = n * Math.Exp(-t / 0.03);
-            rumble.SetCutoff((float)(140.0 + 1900.0 * Math.Exp(-t / darkening)));
-            var rolling = rumble.Next(n) * Math.Exp(-t / roll);
-            phase += 2.0 * Math.PI * (boomHertz + boomDrop * Math.Exp(-t / (0.5 * roll))) / SampleRate;
-            var boom = Math.Sin(phase) * Math.Exp(-t / (0.7 * roll));
+            var flash = n * front.Next();
+            var dark = darken.Next();
+            // The roll darkens as it dies; the filter is retuned every few samples, which the ear cannot tell from every one.
+            if ((i & 15) == 0)
+                rumble.SetCutoff((float)(140.0 + 1900.0 * dark));
+            var rolling = rumble.Next(n) * rollOff.Next();
+            phase += 2.0 * Math.PI * (boomHertz + boomDrop * drop.Next()) / SampleRate;
+            var boom = Math.Sin(phase) * boomOff.Next();
             // Debris: sparse ticks that thin out as the pieces land.
             var tick = crackle.Next();
-            var falling = debris > 0.0 && t > 0.25 && tick > 0.992 - 0.004 * Math.Exp(-(t - 0.25) / 0.6) ? tick * 0.35 * Math.Exp(-(t - 0.25) / 0.8) : 0.0;
-            s[i] = (float)(0.55 * front + 2.2 * rolling + 0.9 * boom + debris * falling);
+            var falling = 0.0;
+            if (i >= debrisFrom)
+            {
+                var thinning = landing.Next();
+                var fade = settling.Next();
+                if (debris > 0.0 && tick > 0.992 - 0.004 * thinning)
+                    falling = tick * 0.35 * fade;
+            }
+
+            s[i] = (float)(0.55 * flash + 2.2 * rolling + 0.9 * boom + debris * falling);
         }
 
         FadeEdges(s, 0.001, 0.3 * seconds);

@@ -41,3 +41,24 @@ internal struct BandFilter
         band += f * high;
     }
 }
+
+/// <summary>An exponential fall, e^(−t/τ), made one sample at a time by a fixed factor rather than an exponential each sample.</summary>
+internal struct Decay
+{
+    private readonly double factor;
+    private double value;
+
+    public Decay(double seconds)
+    {
+        factor = Math.Exp(-1.0 / (seconds * Synth.SampleRate));
+        value = 1.0;
+    }
+
+    /// <summary>The level now; the next call gives the next sample's.</summary>
+    public double Next()
+    {
+        var now = value;
+        value *= factor;
+        return now;
+    }
+}

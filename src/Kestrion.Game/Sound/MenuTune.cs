@@ -41,14 +41,17 @@ internal static class MenuTune
     public static float[] Build()
     {
         var s = new float[SamplesFor(LoopSeconds)];
+        var lead = new Wavetable(LeadHarmonics);
+        var pad = new Wavetable(PadHarmonics);
+        var bass = new Wavetable(BassHarmonics);
         foreach (var note in Lead)
-            Tone(s, note, level: 0.5, attack: 0.008, decay: 0.45, release: 0.12, LeadHarmonics);
+            Tone(s, note, level: 0.5, attack: 0.008, decay: 0.45, release: 0.12, lead);
         for (var bar = 0; bar < Chords.Length; bar++)
         {
             foreach (var key in Chords[bar])
-                Tone(s, new Note(bar * 4, 4, key), level: 0.09, attack: 0.25, decay: 6.0, release: 0.4, PadHarmonics);
+                Tone(s, new Note(bar * 4, 4, key), level: 0.09, attack: 0.25, decay: 6.0, release: 0.4, pad);
             for (var beat = 0; beat < 4; beat++)
-                Tone(s, new Note(bar * 4 + beat, 0.9, Roots[bar] + (beat == 2 ? 7 : 0)), level: 0.3, attack: 0.01, decay: 0.35, release: 0.06, BassHarmonics);
+                Tone(s, new Note(bar * 4 + beat, 0.9, Roots[bar] + (beat == 2 ? 7 : 0)), level: 0.3, attack: 0.01, decay: 0.35, release: 0.06, bass);
         }
 
         var noise = new SeededNoise(0x4D555301);
@@ -62,43 +65,40 @@ internal static class MenuTune
         return s;
     }
 
-    /// <summary>Adds one note: a few harmonics under an attack, an exponential decay and a release after its length; past the loop's end it wraps to the start.</summary>
-    private static void Tone(float[] s, Note note, double level, double attack, double decay, double release, double[] harmonics)
+    /// <summary>Adds one note: a voice's wave under an attack, an exponential decay and a release after its length; past the loop's end it wraps to the start.</summary>
+    private static void Tone(float[] s, Note note, double level, double attack, double decay, double release, Wavetable voice)
     {
         var first = SamplesFor(note.Beat * BeatSeconds);
         var held = note.Length * BeatSeconds;
         var count = SamplesFor(held + release);
-        var frequency = 440.0 * Math.Pow(2.0, (note.Key - 69) / 12.0);
-        // A turning phasor per harmonic: one multiply a sample instead of a sine.
-        Span<double> re = stackalloc double[harmonics.Length];
-        Span<double> im = stackalloc double[harmonics.Length];
-        Span<double> stepRe = stackalloc double[harmonics.Length];
-        Span<double> stepIm = stackalloc double[harmonics.Length];
-        for (var h = 0; h < harmonics.Length; h++)
-        {
-            re[h] = 1.0;
-            im[h] = 0.0;
-            var w = 2.0 * Math.PI * frequency * (h + 1) / SampleRate;
-            stepRe[h] = Math.Cos(w);
-            stepIm[h] = Math.Sin(w);
-        }
-
+        // The phase counts table entries, not cycles, so a lookup needs no multiply.
+        var step = 440.0 * Math.Pow(2.0, (note.Key - 69) / 12.0) / SampleRate * Wavetable.Size;
+        var phase = 0.0;
+        var table = voice.Cycle;
+        // The envelope by steps: a fixed decay factor a sample, straight ramps in and out.
+        var fade = Math.Exp(-1.0 / (decay * SampleRate));
+        var decayed = level;
+        var attackSamples = Math.Max(1, SamplesFor(attack));
+        var heldSamples = SamplesFor(held);
+        var releaseSamples = Math.Max(1, count - heldSamples);
+        var n = s.Length;
+        var at = first % n;
         for (var i = 0; i < count; i++)
         {
-            var t = TimeOf(i);
-            var envelope = level * Math.Min(1.0, t / attack) * Math.Exp(-t / decay);
-            if (t > held)
-                envelope *= Math.Max(0.0, 1.0 - (t - held) / release);
-            var wave = 0.0;
-            for (var h = 0; h < harmonics.Length; h++)
-            {
-                wave += harmonics[h] * im[h];
-                var r = re[h] * stepRe[h] - im[h] * stepIm[h];
-                im[h] = im[h] * stepRe[h] + re[h] * stepIm[h];
-                re[h] = r;
-            }
-
-            s[(first + i) % s.Length] += (float)(envelope * wave);
+            var envelope = decayed;
+            decayed *= fade;
+            if (i < attackSamples)
+                envelope *= i / (double)attackSamples;
+            if (i > heldSamples)
+                envelope *= 1.0 - (i - heldSamples) / (double)releaseSamples;
+            var index = (int)phase;
+            var wave = table[index] + (phase - index) * (table[index + 1] - table[index]);
+            phase += step;
+            if (phase >= Wavetable.Size)
+                phase -= Wavetable.Size;
+            s[at] += (float)(envelope * wave);
+            if (++at == n)
+                at = 0;
         }
     }
 

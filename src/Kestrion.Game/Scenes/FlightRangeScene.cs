@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrion.Game.Mission;
+using Kestrion.Game.Sound;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Input;
 using Kestrion.Platform.Rendering;
@@ -37,7 +38,7 @@ public static class FlightRangeScene
         sun.AddComponent<Light>();
 
         // The mission flags live on "Manager" in every mission scene; here it also keeps Escape from quitting.
-        runtime.CreateObject("Manager").AddComponent<Pause>();
+        runtime.CreateObject("Manager").AddComponent<Pause>().click = GameSounds.For(runtime).Click;
         runtime.CreateObject("Tilt").AddComponent<TiltCalibrator>();
 
         RangeArt.Block(runtime, "Ground", new Vector3(2 * Half + 40f, 1f, 2 * Half + 40f), Colour.FromHex(0x5F7C45), new Vector3(0f, -0.5f, 0f));

@@ -22,6 +22,7 @@ public sealed class GameSounds
     public const string MenuMusicName = "menumusic";
     public const string SplashName = "splash";
     public const string BoatMotorName = "boatmotor";
+    public const string EnemyLaunchName = "enemylaunch";
 
     // The bank hangs off its run: when the run is collected its bank goes too, and no clip outlives it.
     private static readonly ConditionalWeakTable<Runtime, GameSounds> Banks = new();
@@ -29,7 +30,7 @@ public sealed class GameSounds
     private static readonly string[] AllNames =
     {
         RotorName, GunName, MissileLaunchName, SmallExplosionName, BigExplosionName, HitName, AlarmName, ClickName,
-        MenuMusicName, SplashName, BoatMotorName,
+        MenuMusicName, SplashName, BoatMotorName, EnemyLaunchName,
     };
 
     private readonly AudioClip?[] made = new AudioClip?[AllNames.Length];
@@ -70,6 +71,9 @@ public sealed class GameSounds
     /// <summary>The loop of a boat's outboard motor.</summary>
     public AudioClip BoatMotor => Get(10);
 
+    /// <summary>An enemy's rocket or missile leaving its launcher, quieter and duller than the player's.</summary>
+    public AudioClip EnemyLaunch => Get(11);
+
     /// <summary>The bank of this run, made on its first ask.</summary>
     public static GameSounds For(Runtime runtime)
     {
@@ -99,6 +103,7 @@ public sealed class GameSounds
         MenuMusicName => Loop(name, MenuTune.Build()),
         SplashName => Once(name, WaterRecipes.Splash()),
         BoatMotorName => Loop(name, WaterRecipes.BoatMotor()),
+        EnemyLaunchName => Once(name, WeaponRecipes.EnemyLaunch()),
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no recipe"),
     };
 

@@ -7,6 +7,7 @@ internal static class WeaponRecipes
 {
     public const double GunSeconds = 0.16;
     public const double MissileSeconds = 1.4;
+    public const double EnemyLaunchSeconds = 0.9;
 
     /// <summary>A cannon round: a bright crack, a low thud that drops in pitch, and the short ring of the breech.</summary>
     public static float[] Gun()
@@ -55,6 +56,32 @@ internal static class WeaponRecipes
 
         FadeEdges(s, 0.001, 0.06);
         Normalize(s, 0.85f);
+        return s;
+    }
+
+    /// <summary>
+    /// An enemy's rocket leaving, heard from afar: a duller, shorter whoosh, kept quiet because sounds do not fade with
+    /// distance and a turret across the map must not sound like the player's own launcher.
+    /// </summary>
+    public static float[] EnemyLaunch()
+    {
+        var s = new float[SamplesFor(EnemyLaunchSeconds)];
+        var noise = new SeededNoise(0x454E4D01);
+        var band = new BandFilter();
+        var roar = new LowPass(120f);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = TimeOf(i);
+            var n = noise.Next();
+            var cutoff = t < 0.2 ? 300.0 + 900.0 * (t / 0.2) : 1200.0 - 800.0 * Math.Min(1.0, (t - 0.2) / (EnemyLaunchSeconds - 0.2));
+            band.Next(n, (float)cutoff, 0.8f);
+            var attack = Math.Min(1.0, t / 0.04);
+            var left = 1.0 - t / EnemyLaunchSeconds;
+            s[i] = (float)(attack * left * left * (0.8 * band.Band + 1.6 * roar.Next(n)));
+        }
+
+        FadeEdges(s, 0.001, 0.05);
+        Normalize(s, 0.4f);
         return s;
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kestrion.Game.Combat;
-using Kestrion.Game.Progress;
+using Kestrion.Game.Sound;
 using Kestrion.Platform.Audio;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Rendering;
@@ -20,15 +20,15 @@ public static class EffectTemplates
     private static readonly Material Spray = new("splash", new Colour(0.85f, 0.93f, 1f, 0.8f)) { Unlit = true };
 
     /// <summary>A bullet's impact.</summary>
-    public static readonly Template SmallExplosion = new("SmallExplosion", o => Burst(o, 1.5f, 1f, SoundBank.Hit));
+    public static readonly Template SmallExplosion = new("SmallExplosion", o => Burst(o, 1.5f, 1f, GameSounds.For(o.Runtime).SmallExplosion));
 
     /// <summary>A missile's impact or air burst.</summary>
-    public static readonly Template BigExplosion = new("BigExplosion", o => Burst(o, 4f, 1f, SoundBank.Explosion));
+    public static readonly Template BigExplosion = new("BigExplosion", o => Burst(o, 4f, 1f, GameSounds.For(o.Runtime).BigExplosion));
 
     /// <summary>Where a destroyed object dies: fire and smoke that linger a little longer.</summary>
     public static readonly Template DeathExplosion = new("DeathExplosion", o =>
     {
-        Burst(o, 5f, 3f, SoundBank.Explosion);
+        Burst(o, 5f, 3f, GameSounds.For(o.Runtime).BigExplosion);
         var smoke = o.CreateChild("smoke");
         smoke.LocalPosition = new Vector3(0f, 3f, 0f);
         smoke.AddComponent(new MeshRenderer { Mesh = o.Runtime.RenderWorld.Meshes.Sphere(4f, 12, 8), Material = Smoke });
@@ -38,22 +38,15 @@ public static class EffectTemplates
     public static readonly Template Splash = new("Splash", o =>
     {
         o.AddComponent(new MeshRenderer { Mesh = o.Runtime.RenderWorld.Meshes.Cylinder(2.5f, 3f, 12), Material = Spray });
-        PlaySound(o, SoundBank.Splash);
+        SoundRig.OnAppear(o, GameSounds.For(o.Runtime).Splash);
         o.AddComponent(new DestroyTimed { time = 2f });
     });
 
     private static void Burst(SceneObject o, float radius, float lifetime, AudioClip sound)
     {
         o.AddComponent(new MeshRenderer { Mesh = o.Runtime.RenderWorld.Meshes.Sphere(radius, 16, 10), Material = Fire });
-        PlaySound(o, sound);
+        // Played by the audio system, not the object, so the blast rumbles on after the copy is cleared away.
+        SoundRig.OnAppear(o, sound);
         o.AddComponent(new DestroyTimed { time = lifetime });
-    }
-
-    private static void PlaySound(SceneObject o, AudioClip clip)
-    {
-        // Effects are heard only with the sound setting on, like every other sound of a mission.
-        if (o.Runtime.Store.Read(SavedKeys.Sound, 1) != 1)
-            return;
-        o.AddComponent(new AudioSource { Clip = clip, PlayOnStart = true });
     }
 }

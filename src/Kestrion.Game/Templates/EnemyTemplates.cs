@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrion.Game.Combat;
+using Kestrion.Game.Sound;
 using Kestrion.Game.Mission;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Kits.Flight;
@@ -33,7 +34,7 @@ public static class EnemyTemplates
         o.AddComponent(new PhysicsBody { Mass = 200f, Drag = 0.1f, AngularDrag = 0.5f });
         o.AddComponent(new BoxCollider { Size = Vector3.One });
         o.AddComponent(new MeshRenderer { Mesh = meshes.Cube(), Material = Crate });
-        o.AddComponent(new DamageManager { HP = 40, Effect = EffectTemplates.DeathExplosion });
+        o.AddComponent(new DamageManager { HP = 40, Effect = EffectTemplates.DeathExplosion, HitSound = [GameSounds.For(o.Runtime).Hit] });
         o.AddComponent(new WaterCollision { Effect = EffectTemplates.Splash });
 
         // The gun sits clear above the crate's collider, so its sight ray starts in the open.
@@ -42,7 +43,7 @@ public static class EnemyTemplates
         gun.AddComponent(new MeshRenderer { Mesh = meshes.Box(new Vector3(0.3f, 0.3f, 0.9f)), Material = Gun });
         var muzzle = gun.CreateChild("muzzle");
         muzzle.LocalPosition = new Vector3(0f, 0f, 1.2f);
-        var launcher = (Launcher)muzzle.AddComponent(new Launcher { Projectile = EnemyShotTemplates.Rocket, UnlimitedAmmo = true, FireInterval = 1.5f, LaunchSpeed = 80f });
+        var launcher = (Launcher)muzzle.AddComponent(new Launcher { Projectile = EnemyShotTemplates.Rocket, UnlimitedAmmo = true, FireInterval = 1.5f, LaunchSpeed = 80f, Sound = GameSounds.For(o.Runtime).EnemyLaunch });
         gun.AddComponent(new Turretfire { Range = 150, weapon = launcher, delay = 1.5f });
     });
 
@@ -72,11 +73,11 @@ public static class EnemyTemplates
         o.AddComponent(new EnemyPilot { Floor = 40f, Ceiling = 250f, AttackRange = 180f, FireRange = 260f, Enabled = false });
         o.AddComponent(new HeliActivation { ActivationDistance = FighterWakeDistance });
         o.AddComponent(new EnemyDeathNotice { ScoreValue = 100 });
-        o.AddComponent(new DamageManager { HP = 60, Effect = EffectTemplates.DeathExplosion });
+        o.AddComponent(new DamageManager { HP = 60, Effect = EffectTemplates.DeathExplosion, HitSound = [GameSounds.For(o.Runtime).Hit] });
 
         // Ahead of the nose, clear of the jet's own collider.
         var muzzle = o.CreateChild("muzzle");
         muzzle.LocalPosition = new Vector3(0f, -0.4f, 6f);
-        muzzle.AddComponent(new Launcher { Projectile = EnemyShotTemplates.Rocket, UnlimitedAmmo = true, FireInterval = 0.8f, LaunchSpeed = 120f });
+        muzzle.AddComponent(new Launcher { Projectile = EnemyShotTemplates.Rocket, UnlimitedAmmo = true, FireInterval = 0.8f, LaunchSpeed = 120f, Sound = GameSounds.For(o.Runtime).EnemyLaunch });
     });
 }

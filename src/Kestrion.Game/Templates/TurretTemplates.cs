@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrion.Game.Combat;
+using Kestrion.Game.Sound;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Kits.Flight;
 using Kestrion.Platform.Physics;
@@ -53,9 +54,10 @@ public static class TurretTemplates
             LaunchSpeed = s.LaunchSpeed,
             Seeking = s.Seeking,
             SeekTags = [CombatTags.Player],
+            Sound = GameSounds.For(o.Runtime).EnemyLaunch,
         });
 
         o.AddComponent(new Turretfire { Range = s.Range, weapon = launcher, delay = s.Delay });
-        o.AddComponent(new DamageManager { HP = s.HitPoints, Effect = EffectTemplates.DeathExplosion });
+        o.AddComponent(new DamageManager { HP = s.HitPoints, Effect = EffectTemplates.DeathExplosion, HitSound = [GameSounds.For(o.Runtime).Hit] });
     }
 }

@@ -3,6 +3,7 @@ using Kestrion.Game.Mission;
 using Kestrion.Game.Progress;
 using Kestrion.Game.Scenes;
 using Kestrion.Game.Sound;
+using Kestrion.Platform.Core;
 using Kestrion.Platform.Input;
 using Kestrion.Tests.Harness;
 
@@ -120,6 +121,37 @@ public class SoundInPlayTests
         host.LoadScene(WaterTestScene.Name, WaterTestScene.Build);
         host.RunFrames(3);
         Assert.Equal(running, host.NullAudio.IsSounding(GameSounds.BoatMotorName));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    public void A_helicopter_authored_asleep_starts_its_rotor_when_chosen_only_with_sound_exactly_on(int sound, bool running)
+    {
+        using var host = new TestHost();
+        host.Runtime.Store.Write(SavedKeys.Sound, sound);
+        SceneObject? chosen = null;
+        host.LoadScene("hangar of five", runtime =>
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                var heli = runtime.CreateObject("heli " + i);
+                heli.AddComponent<HeliController>();
+                SoundRig.Rotor(heli);
+                SoundRig.Alarm(heli);
+                heli.SetActive(false);
+                if (i == 2)
+                    chosen = heli;
+            }
+        });
+        host.RunFrames(3);
+        Assert.False(host.NullAudio.IsRunning(GameSounds.RotorName), "a helicopter left asleep is silent");
+
+        chosen!.SetActive(true);
+        host.RunFrames(3);
+        Assert.Equal(running ? 1 : 0, host.NullAudio.CountRunning(GameSounds.RotorName));
+        Assert.False(host.NullAudio.IsRunning(GameSounds.AlarmName));
     }
 
     private static TestHost RangeWithSound(int sound)

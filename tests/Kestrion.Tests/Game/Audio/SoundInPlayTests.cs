@@ -123,6 +123,34 @@ public class SoundInPlayTests
         Assert.Equal(running, host.NullAudio.IsSounding(GameSounds.BoatMotorName));
     }
 
+    [Fact]
+    public void Flying_with_the_rotor_following_speed_and_the_alarm_at_the_edge_allocates_nothing_per_frame()
+    {
+        using var host = RangeWithSound(1);
+        host.NullAudio.KeepRecords = false;
+        // The range's notes write each warning into the log, which a real mission does not; only the sound is measured.
+        host.Runtime.Destroy(host.Runtime.Find("Range notes")!);
+        var controls = host.Runtime.FindWithTag("Player")!.GetComponent<HeliController>()!;
+        FlyToTheFence(host, controls);
+        host.RunFrames(30);
+        controls.SceneObject.Position = FlightRangeScene.Start;
+        host.RunFrames(30);
+
+        host.Press(Key.W);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(120);
+        controls.rot = Vector3.Zero;
+        controls.SceneObject.Position = new Vector3(0f, FlightRangeScene.Start.Y, FlightRangeScene.Half - 12f);
+        controls.SceneObject.LocalEulerAngles = Vector3.Zero;
+        host.RunFrames(25);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.Release(Key.W);
+
+        Assert.True(controls.bound, "the second run reaches the fence");
+        Assert.True(host.NullAudio.IsSounding(GameSounds.AlarmName));
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]

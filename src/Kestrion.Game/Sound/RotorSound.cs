@@ -18,7 +18,10 @@ public sealed class RotorSound : Component
 
     public float MaxPitch = 1.3f;
 
-    /// <summary>World units per second that give the top pitch; 0 takes the helicopter's own top speed.</summary>
+    /// <summary>
+    /// World units per second that give the top pitch; 0 takes the speed the helicopter's forward button flies at,
+    /// so holding it always sounds the rotor working its hardest, whatever the helicopter's upgrades.
+    /// </summary>
     public float FullSpeed;
 
     /// <summary>How quickly the pitch catches up with the speed, as a share of the gap per second.</summary>
@@ -72,7 +75,7 @@ public sealed class RotorSound : Component
     {
         if (FullSpeed > 0f && float.IsFinite(FullSpeed))
             return FullSpeed;
-        var own = controls?.speedmax ?? 0f;
+        var own = controls?.ForwardSpeed ?? 0f;
         return own > 0f && float.IsFinite(own) ? own : FallbackFullSpeed;
     }
 }

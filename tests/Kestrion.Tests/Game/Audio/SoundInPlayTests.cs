@@ -28,15 +28,22 @@ public class SoundInPlayTests
         host.RunSeconds(3);
         var flying = host.NullAudio.RunningPitch(GameSounds.RotorName)!.Value;
         host.Release(Key.W);
-        // Forward speed on the range is a share of its top speed; the pitch heads for that share of the span.
-        var share = controls.ForwardSpeed / controls.speedmax;
-        var expected = rotor.MinPitch + share * (rotor.MaxPitch - rotor.MinPitch);
+        // Held, the forward button flies the helicopter at the speed that gives the rotor its top pitch.
         Assert.InRange(rotor.Speed, controls.ForwardSpeed - 0.5f, controls.ForwardSpeed + 0.5f);
-        Assert.InRange(flying, expected - 0.03f, expected + 0.03f);
+        Assert.InRange(flying, rotor.MaxPitch - 0.03f, rotor.MaxPitch + 0.001f);
         Assert.True(flying > hover + 0.05f, $"pitch {flying} at speed against {hover} at a hover");
 
         host.RunSeconds(3);
         Assert.InRange(host.NullAudio.RunningPitch(GameSounds.RotorName)!.Value, rotor.MinPitch - 0.01f, rotor.MinPitch + 0.02f);
+
+        // Backing off is slower than flying ahead, and sounds it.
+        host.Press(Key.S);
+        host.RunSeconds(3);
+        host.Release(Key.S);
+        var backing = host.NullAudio.RunningPitch(GameSounds.RotorName)!.Value;
+        var expected = rotor.MinPitch + HeliController.BackSpeed / controls.ForwardSpeed * (rotor.MaxPitch - rotor.MinPitch);
+        Assert.InRange(backing, expected - 0.03f, expected + 0.03f);
+        Assert.True(backing < flying - 0.05f, $"backing {backing} against flying {flying}");
         host.AssertNoErrors();
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
 using Kestrion.Game.Progress;
-using Kestrion.Platform.Audio;
+using Kestrion.Game.Sound;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Interface;
 using Kestrion.Platform.Kits.Flight;
@@ -67,7 +67,7 @@ internal static class MissionHelicopters
         var health = heli.AddComponent<DamageManager>();
         health.HP = model.HitPoints.StoreDefault;
         health.Effect = MissionShots.DeathEffect();
-        health.HitSound = [SoundBank.Hit];
+        health.HitSound = [GameSounds.For(runtime).Hit];
         heli.AddComponent<AmmoUsedCost>();
 
         // The chase camera keeps behind and above this marker.
@@ -76,6 +76,8 @@ internal static class MissionHelicopters
         marker.LocalPosition = new Vector3(0f, 2.5f, 0f);
 
         Arm(runtime, heli, model.Missiles.StoreDefault);
+        SoundRig.Rotor(heli);
+        SoundRig.Alarm(heli);
         heli.SetActive(false);
         return heli;
     }
@@ -121,13 +123,13 @@ internal static class MissionHelicopters
         launcher.FireInterval = 0.6f;
         launcher.LaunchSpeed = 80f;
         launcher.Seeking = true;
-        launcher.Sound = SoundBank.MissileLaunch;
+        launcher.Sound = GameSounds.For(runtime).MissileLaunch;
 
         var mount = heli.CreateChild("gun mount");
         mount.LocalPosition = new Vector3(0f, -1.2f, 2.6f);
         var muzzleZ = ColliderFront + 1.5f - 2.6f;
         var gun = MissionArt.Part(mount, "gun", meshes.Cylinder(0.12f, 0.8f), Dark, Vector3.Zero);
-        gun.AddComponent(new AudioSource { Clip = SoundBank.Gun });
+        SoundRig.Gun(gun);
         var left = mount.CreateChild("left launch point");
         left.LocalPosition = new Vector3(-1.3f, 0f, muzzleZ);
         var right = mount.CreateChild("right launch point");

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
+using Kestrion.Game.Sound;
 using Kestrion.Game.Templates;
-using Kestrion.Platform.Audio;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Kits.Flight;
 using Kestrion.Platform.Physics;
@@ -153,10 +153,10 @@ internal static class MissionTargets
         o.AddComponent(new HitReaction { Enabled = false });
         o.AddComponent(new EnemyPilot { Floor = at.Y + 15f, Ceiling = at.Y + 90f, AttackRange = 120f, FireRange = 160f, Enabled = false });
         o.AddComponent(new HeliActivation { ActivationDistance = wakeDistance });
-        o.AddComponent(new DamageManager { HP = 150, Effect = MissionShots.DeathEffect(), HitSound = [SoundBank.Hit] });
+        o.AddComponent(new DamageManager { HP = 150, Effect = MissionShots.DeathEffect(), HitSound = [GameSounds.For(o.Runtime).Hit] });
         var muzzle = o.CreateChild("muzzle");
         muzzle.LocalPosition = new Vector3(0f, -1f, 5.5f);
-        muzzle.AddComponent(new Launcher { Projectile = MissionShots.EnemyRocket(), UnlimitedAmmo = true, FireInterval = 2.5f, LaunchSpeed = 90f });
+        muzzle.AddComponent(new Launcher { Projectile = MissionShots.EnemyRocket(), UnlimitedAmmo = true, FireInterval = 2.5f, LaunchSpeed = 90f, Sound = GameSounds.For(o.Runtime).EnemyLaunch });
         return o;
     }
 
@@ -174,7 +174,7 @@ internal static class MissionTargets
         var muzzle = o.CreateChild("muzzle");
         muzzle.LocalPosition = muzzleAt;
         muzzle.LocalRotation = Maths.FromEuler(pitch, 0f, 0f);
-        return (Launcher)muzzle.AddComponent(new Launcher { Projectile = MissionShots.EnemyRocket(), UnlimitedAmmo = true, FireInterval = interval, LaunchSpeed = 90f });
+        return (Launcher)muzzle.AddComponent(new Launcher { Projectile = MissionShots.EnemyRocket(), UnlimitedAmmo = true, FireInterval = interval, LaunchSpeed = 90f, Sound = GameSounds.For(o.Runtime).EnemyLaunch });
     }
 
     private static void Wheels(SceneObject o, float x, float z)
@@ -197,7 +197,7 @@ internal static class MissionTargets
         o.Position = at + new Vector3(0f, size.Y / 2f, 0f);
         o.Rotation = Maths.FromEuler(0f, heading, 0f);
         o.AddComponent(new BoxCollider { Size = size });
-        o.AddComponent(new DamageManager { HP = hitPoints, Effect = MissionShots.DeathEffect(), HitSound = [SoundBank.Hit] });
+        o.AddComponent(new DamageManager { HP = hitPoints, Effect = MissionShots.DeathEffect(), HitSound = [GameSounds.For(o.Runtime).Hit] });
         var model = o.CreateChild("model");
         model.LocalPosition = new Vector3(0f, -size.Y / 2f, 0f);
         return model;

@@ -13,35 +13,35 @@ namespace Kestrion.Game.Sound;
 public sealed class BarrierAlarm : Component
 {
     /// <summary>The helicopter whose edge contact sounds the alarm; when unset, the nearest above this object.</summary>
-    public HeliController? helicopter;
+    public HeliController? Helicopter;
 
     private AudioSource? source;
-    private bool sounding;
+    private bool wasAtEdge;
 
     /// <summary>Whether the helicopter was at the edge last frame.</summary>
-    public bool AtEdge => sounding;
+    public bool AtEdge => wasAtEdge;
 
     protected override void OnStart()
     {
         source = GetComponent<AudioSource>();
         if (source == null)
             Runtime.Log.Warn($"{Name}: {nameof(BarrierAlarm)} has no audio source on its object; the edge is silent");
-        if (helicopter == null)
+        if (Helicopter == null)
         {
-            for (var o = SceneObject; o != null && helicopter == null; o = o.Parent)
-                helicopter = o.GetComponent<HeliController>();
+            for (var o = SceneObject; o != null && Helicopter == null; o = o.Parent)
+                Helicopter = o.GetComponent<HeliController>();
         }
 
-        if (helicopter == null)
+        if (Helicopter == null)
             Runtime.Log.Warn($"{Name}: {nameof(BarrierAlarm)} found no helicopter controls; the edge is silent");
     }
 
     protected override void OnFrame()
     {
-        var atEdge = helicopter != null && !helicopter.IsDestroyed && helicopter.bound;
-        if (atEdge == sounding)
+        var atEdge = Helicopter != null && !Helicopter.IsDestroyed && Helicopter.bound;
+        if (atEdge == wasAtEdge)
             return;
-        sounding = atEdge;
+        wasAtEdge = atEdge;
         if (source == null)
             return;
         if (!atEdge)
@@ -52,7 +52,7 @@ public sealed class BarrierAlarm : Component
 
     protected override void OnDisable()
     {
-        sounding = false;
+        wasAtEdge = false;
         source?.Stop();
     }
 }

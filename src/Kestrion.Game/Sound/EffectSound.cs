@@ -11,14 +11,14 @@ namespace Kestrion.Game.Sound;
 /// </summary>
 public sealed class EffectSound : Component
 {
-    public AudioClip? clip;
+    public AudioClip? Clip;
 
-    public float volume = 1f;
+    public float Volume = 1f;
 
     protected override void OnStart()
     {
-        if (clip == null || Runtime.Store.Read(SavedKeys.Sound, 1) != 1)
+        if (Clip == null || Runtime.Store.Read(SavedKeys.Sound, 1) != 1)
             return;
-        Runtime.Audio.PlayOneShot(clip, SceneObject.Position, volume);
+        Runtime.Audio.PlayOneShot(Clip, SceneObject.Position, Volume);
     }
 }

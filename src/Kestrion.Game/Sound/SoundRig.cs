@@ -56,8 +56,8 @@ public static class SoundRig
     {
         ArgumentNullException.ThrowIfNull(effect);
         var sound = effect.AddComponent<EffectSound>();
-        sound.clip = clip;
-        sound.volume = volume;
+        sound.Clip = clip;
+        sound.Volume = volume;
         return sound;
     }
 }

@@ -1,7 +1,6 @@
-using System.Numerics;
+using Kestrion.Game.Art;
 using Kestrion.Game.Water;
 using Kestrion.Platform.Core;
-using Kestrion.Platform.Rendering;
 
 namespace Kestrion.Game.Templates;
 
@@ -17,17 +16,7 @@ public static class BuoyTemplate
 
     private static void Build(SceneObject buoy)
     {
-        var meshes = buoy.Runtime.RenderWorld.Meshes;
-        var body = buoy.AddComponent<MeshRenderer>();
-        body.Mesh = meshes.Cylinder(0.5f, 1f);
-        body.Material = new Material("buoy", new Colour(0.95f, 0.35f, 0.1f));
-
-        var top = buoy.CreateChild("Top");
-        top.LocalPosition = new Vector3(0f, 0.8f, 0f);
-        var topRenderer = top.AddComponent<MeshRenderer>();
-        topRenderer.Mesh = meshes.Cone(0.3f, 0.6f);
-        topRenderer.Material = new Material("buoy top", new Colour(0.95f, 0.95f, 0.95f));
-
+        BuoyArt.Dress(buoy);
         buoy.AddComponent<Boyant>().buoyancy = RideHeight;
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Kestrion.Game.Art;
 using Kestrion.Game.Combat;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Kits.Flight;
 using Kestrion.Platform.Physics;
-using Kestrion.Platform.Rendering;
 
 namespace Kestrion.Game.Templates;
 
@@ -17,29 +17,27 @@ public static class EnemyShotTemplates
     /// <summary>How long a shot that meets nothing stays in flight.</summary>
     public const float Lifetime = 6f;
 
-    private static readonly Material Casing = new("enemy shot", new Colour(0.75f, 0.2f, 0.15f)) { Emissive = new Colour(0.5f, 0.1f, 0.05f) };
-
     /// <summary>A guided missile that bursts where it strikes.</summary>
     public static readonly Template Missile = new("EnemyMissile", o =>
     {
-        Shot(o, new Vector3(0.5f, 0.5f, 2f));
+        Shot(o, new Vector3(0.5f, 0.5f, 2f), ShotArt.DressEnemyMissile);
         o.AddComponent(new ProjectileDamage { Damage = 20, Explosive = true, Radius = 5f, Push = 15f, Effect = EffectTemplates.BigExplosion });
     });
 
     /// <summary>A straight-flying rocket that harms only what it strikes.</summary>
     public static readonly Template Rocket = new("EnemyRocket", o =>
     {
-        Shot(o, new Vector3(0.3f, 0.3f, 1.2f));
+        Shot(o, new Vector3(0.3f, 0.3f, 1.2f), ShotArt.DressEnemyRocket);
         o.AddComponent(new ProjectileDamage { Damage = 8, Effect = EffectTemplates.SmallExplosion });
     });
 
-    private static void Shot(SceneObject o, Vector3 size)
+    private static void Shot(SceneObject o, Vector3 size, Func<SceneObject, Vector3, SceneObject> dress)
     {
         o.Tag = CombatTags.Arms;
         o.Layer = Layers.EnemyProjectile;
         o.AddComponent(new PhysicsBody { UseGravity = false, Drag = 0f, AngularDrag = 0f, Mass = 0.5f });
         o.AddComponent(new BoxCollider { Size = size });
-        o.AddComponent(new MeshRenderer { Mesh = o.Runtime.RenderWorld.Meshes.Box(size), Material = Casing });
+        dress(o, size);
         o.AddComponent(new WaterCollision { Effect = EffectTemplates.Splash });
         o.AddComponent(new DestroyTimed { time = Lifetime });
     }

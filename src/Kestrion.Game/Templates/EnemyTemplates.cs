@@ -1,11 +1,11 @@
 using System.Numerics;
+using Kestrion.Game.Art;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Sound;
 using Kestrion.Game.Mission;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Kits.Flight;
 using Kestrion.Platform.Physics;
-using Kestrion.Platform.Rendering;
 
 namespace Kestrion.Game.Templates;
 
@@ -19,10 +19,6 @@ public static class EnemyTemplates
     public const string FighterName = "FighterAI";
     public const string DropName = "EnemyDrop";
 
-    private static readonly Material Hull = new("jet", new Colour(0.45f, 0.48f, 0.52f));
-    private static readonly Material Crate = new("enemy crate", new Colour(0.5f, 0.3f, 0.2f));
-    private static readonly Material Gun = new("gun", new Colour(0.15f, 0.15f, 0.15f));
-
     /// <summary>
     /// An armed crate dropped from above: a body that falls and lands, with a small gun on top that turns toward the
     /// player and fires rockets. It vanishes in a splash if it lands in the sea.
@@ -30,17 +26,16 @@ public static class EnemyTemplates
     public static readonly Template Drop = new(DropName, o =>
     {
         o.Tag = CombatTags.Enemy;
-        var meshes = o.Runtime.RenderWorld.Meshes;
         o.AddComponent(new PhysicsBody { Mass = 200f, Drag = 0.1f, AngularDrag = 0.5f });
         o.AddComponent(new BoxCollider { Size = Vector3.One });
-        o.AddComponent(new MeshRenderer { Mesh = meshes.Cube(), Material = Crate });
+        DropArt.DressCrate(o);
         o.AddComponent(new DamageManager { HP = 40, Effect = EffectTemplates.DeathExplosion, HitSound = [GameSounds.For(o.Runtime).Hit] });
         o.AddComponent(new WaterCollision { Effect = EffectTemplates.Splash });
 
         // The gun sits clear above the crate's collider, so its sight ray starts in the open.
         var gun = o.CreateChild("gun");
         gun.LocalPosition = new Vector3(0f, 1.1f, 0f);
-        gun.AddComponent(new MeshRenderer { Mesh = meshes.Box(new Vector3(0.3f, 0.3f, 0.9f)), Material = Gun });
+        DropArt.DressGun(gun);
         var muzzle = gun.CreateChild("muzzle");
         muzzle.LocalPosition = new Vector3(0f, 0f, 1.2f);
         var launcher = (Launcher)muzzle.AddComponent(new Launcher { Projectile = EnemyShotTemplates.Rocket, UnlimitedAmmo = true, FireInterval = 1.5f, LaunchSpeed = 80f, Sound = GameSounds.For(o.Runtime).EnemyLaunch });
@@ -51,6 +46,9 @@ public static class EnemyTemplates
     /// copy launched high above a carrier wakes at once and comes for the player.</summary>
     public const float FighterWakeDistance = 5000f;
 
+    /// <summary>The jet's collider, round its middle.</summary>
+    public static readonly Vector3 FighterCollider = new(2f, 1.5f, 9f);
+
     /// <summary>
     /// An enemy jet: the kit's flight model flown by its enemy pilot, with rockets under the nose. Its flight parts
     /// are authored asleep and woken by its activation as the player comes near, as every enemy aircraft's are.
@@ -58,15 +56,11 @@ public static class EnemyTemplates
     public static readonly Template Fighter = new(FighterName, o =>
     {
         o.Tag = CombatTags.Enemy;
-        var meshes = o.Runtime.RenderWorld.Meshes;
         o.AddComponent(new PhysicsBody { Mass = 800f, Drag = 0f, AngularDrag = 0.5f });
-        o.AddComponent(new BoxCollider { Size = new Vector3(2f, 1.5f, 9f) });
-        o.AddComponent(new MeshRenderer { Mesh = meshes.Box(new Vector3(1.6f, 1.3f, 9f)), Material = Hull });
-        var wings = o.CreateChild("wings");
-        wings.AddComponent(new MeshRenderer { Mesh = meshes.Box(new Vector3(9f, 0.2f, 2.6f)), Material = Hull });
-        var fin = o.CreateChild("fin");
-        fin.LocalPosition = new Vector3(0f, 1.2f, -3.6f);
-        fin.AddComponent(new MeshRenderer { Mesh = meshes.Box(new Vector3(0.2f, 2f, 1.6f)), Material = Hull });
+        // The fuselage's core: the flight model's handling was tuned with this box's mass spread, so it stays
+        // smaller than the drawn jet rather than taking the wingspan.
+        o.AddComponent(new BoxCollider { Size = FighterCollider });
+        JetArt.Dress(o);
 
         o.AddComponent(new FlightModel { CruiseSpeed = 45f, TopSpeed = 80f, Enabled = false });
         o.AddComponent(new HitReaction { Enabled = false });
@@ -75,9 +69,7 @@ public static class EnemyTemplates
         o.AddComponent(new EnemyDeathNotice { ScoreValue = 100 });
         o.AddComponent(new DamageManager { HP = 60, Effect = EffectTemplates.DeathExplosion, HitSound = [GameSounds.For(o.Runtime).Hit] });
 
-        // Ahead of the nose, clear of the jet's own collider.
-        var muzzle = o.CreateChild("muzzle");
-        muzzle.LocalPosition = new Vector3(0f, -0.4f, 6f);
-        muzzle.AddComponent(new Launcher { Projectile = EnemyShotTemplates.Rocket, UnlimitedAmmo = true, FireInterval = 0.8f, LaunchSpeed = 120f, Sound = GameSounds.For(o.Runtime).EnemyLaunch });
+        // Ahead of the drawn nose, which reaches well past the collider.
+        o.FindChild(ArtParts.LaunchPoint)!.AddComponent(new Launcher { Projectile = EnemyShotTemplates.Rocket, UnlimitedAmmo = true, FireInterval = 0.8f, LaunchSpeed = 120f, Sound = GameSounds.For(o.Runtime).EnemyLaunch });
     });
 }

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Kestrion.Game.Art;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Kits.Flight;
 using Kestrion.Platform.Physics;
-using Kestrion.Platform.Rendering;
 
 namespace Kestrion.Game.Templates;
 
@@ -18,13 +18,10 @@ public static class PlayerShotTemplates
     public const int BulletPrice = 5;
     public const int MissilePrice = 50;
 
-    private static readonly Material Tracer = new("tracer", new Colour(1f, 0.9f, 0.4f)) { Emissive = new Colour(1f, 0.8f, 0.3f), Unlit = true };
-    private static readonly Material Casing = new("player missile", new Colour(0.85f, 0.85f, 0.8f)) { Emissive = new Colour(0.3f, 0.2f, 0.1f) };
-
     public static readonly Template PlayerBullet = new("PlayerBullet", o =>
     {
         var size = new Vector3(0.15f, 0.15f, 0.8f);
-        Shot(o, size, Tracer);
+        Shot(o, size, ShotArt.DressTracer);
         o.AddComponent(new ProjectileDamage { Damage = 5, Effect = null });
         o.AddComponent(new Bullet { miniExplosion = EffectTemplates.SmallExplosion });
         o.AddComponent(new ammocontroller { ammoPrice = BulletPrice });
@@ -33,18 +30,18 @@ public static class PlayerShotTemplates
     public static readonly Template PlayerMissile = new("PlayerMissile", o =>
     {
         var size = new Vector3(0.4f, 0.4f, 2f);
-        Shot(o, size, Casing);
+        Shot(o, size, ShotArt.DressPlayerMissile);
         o.AddComponent(new ProjectileDamage { Damage = 100, Explosive = true, Radius = 8f, Push = 30f, Effect = null });
         o.AddComponent(new missile { maxExplosion = EffectTemplates.BigExplosion });
         o.AddComponent(new ammocontroller { ammoPrice = MissilePrice });
     });
 
-    private static void Shot(SceneObject o, Vector3 size, Material material)
+    private static void Shot(SceneObject o, Vector3 size, Func<SceneObject, Vector3, SceneObject> dress)
     {
         o.Tag = CombatTags.Arms;
         o.Layer = Layers.PlayerProjectile;
         o.AddComponent(new PhysicsBody { UseGravity = false, Drag = 0f, AngularDrag = 0f, Mass = 0.5f });
         o.AddComponent(new BoxCollider { Size = size });
-        o.AddComponent(new MeshRenderer { Mesh = o.Runtime.RenderWorld.Meshes.Box(size), Material = material });
+        dress(o, size);
     }
 }

@@ -10,7 +10,7 @@ using Kestrion.Platform.Rendering;
 namespace Kestrion.Game.Templates;
 
 /// <summary>
-/// A small motor boat for the sea scenes: a box hull that floats by <see cref="Buoyancy"/> on a 4 × 4 grid and is
+/// A small motor boat for the sea scenes (the speed boat of the art): a box hull that floats by <see cref="Buoyancy"/> on a 4 × 4 grid and is
 /// driven by <see cref="BoatController"/>, with two outboard motors at the stern and a motor sound loop.
 /// <para>
 /// The numbers are chosen together: 5 kg on 16 points of strength 20 puts the hull's bottom about 0.15 below the
@@ -21,10 +21,10 @@ namespace Kestrion.Game.Templates;
 public static class SmallBoatTemplate
 {
     public const string Name = "SmallBoat";
-    public const string MotorLeftName = "MotorLeft";
-    public const string MotorRightName = "MotorRight";
+    public const string MotorLeftName = ArtParts.MotorLeft;
+    public const string MotorRightName = ArtParts.MotorRight;
 
-    public static readonly Vector3 HullSize = new(2f, 0.8f, 5f);
+    public static readonly Vector3 HullSize = NavalArt.SpeedBoatHull;
 
     public const float Mass = 5f;
 
@@ -40,15 +40,9 @@ public static class SmallBoatTemplate
         body.Drag = 1f;
         body.AngularDrag = 0.6f;
 
-        var hull = boat.AddComponent<MeshRenderer>();
-        hull.Mesh = runtime.RenderWorld.Meshes.Box(HullSize);
-        hull.Material = new Material("boat hull", new Colour(0.92f, 0.92f, 0.88f));
-
-        var cabin = boat.CreateChild("Cabin");
-        cabin.LocalPosition = new Vector3(0f, 0.6f, 0.4f);
-        var cabinRenderer = cabin.AddComponent<MeshRenderer>();
-        cabinRenderer.Mesh = runtime.RenderWorld.Meshes.Box(new Vector3(1.4f, 0.5f, 1.4f));
-        cabinRenderer.Material = new Material("boat cabin", new Colour(0.2f, 0.35f, 0.6f));
+        // The drawn hull fills the collider's box; its motors are the children the controller pushes at.
+        NavalArt.DressSpeedBoat(boat);
+        var hull = boat.GetComponent<MeshRenderer>()!;
 
         var buoyancy = boat.AddComponent<Buoyancy>();
         buoyancy.SlicesX = 4;
@@ -68,23 +62,7 @@ public static class SmallBoatTemplate
 
         var controller = boat.AddComponent<BoatController>();
         controller.m_boatAudioSource = audio;
-        var motorMaterial = new Material("outboard motor", new Colour(0.15f, 0.15f, 0.17f));
-        controller.m_motors.Add(Motor(boat, MotorLeftName, -0.5f, motorMaterial));
-        controller.m_motors.Add(Motor(boat, MotorRightName, 0.5f, motorMaterial));
-    }
-
-    private static SceneObject Motor(SceneObject boat, string name, float x, Material material)
-    {
-        var motor = boat.CreateChild(name);
-        motor.LocalPosition = new Vector3(x, 0.1f, -0.5f * HullSize.Z - 0.15f);
-        var leg = motor.CreateChild("Leg");
-        leg.LocalPosition = new Vector3(0f, -0.35f, -0.1f);
-        var legRenderer = leg.AddComponent<MeshRenderer>();
-        legRenderer.Mesh = boat.Runtime.RenderWorld.Meshes.Box(new Vector3(0.12f, 0.7f, 0.18f));
-        legRenderer.Material = material;
-        var head = motor.AddComponent<MeshRenderer>();
-        head.Mesh = boat.Runtime.RenderWorld.Meshes.Box(new Vector3(0.3f, 0.35f, 0.4f));
-        head.Material = material;
-        return motor;
+        controller.m_motors.Add(boat.FindChild(MotorLeftName)!);
+        controller.m_motors.Add(boat.FindChild(MotorRightName)!);
     }
 }

@@ -14,7 +14,7 @@ public static class ShotArt
     private static readonly Colour Tracer = Colour.FromHex(0xFFE27A);
     private static readonly Colour TracerCore = Colour.FromHex(0xFFF8DC);
     private static readonly Colour Exhaust = Colour.FromHex(0xFF9A30);
-    private static readonly Colour EnemyCasing = Colour.FromHex(0xD0503A);
+    private static readonly Colour EnemyCasing = Colour.FromHex(0xD81E1A);
 
     /// <summary>A player's tracer: a bright streak filling <paramref name="box"/>.</summary>
     public static SceneObject DressTracer(SceneObject root, Vector3 box)

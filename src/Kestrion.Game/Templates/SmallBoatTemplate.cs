@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrion.Game.Art;
 using Kestrion.Game.Hangar;
 using Kestrion.Game.Sound;
 using Kestrion.Game.Water;

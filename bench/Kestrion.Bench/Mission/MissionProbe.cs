@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Kestrion.Bench.Mission;
+
+/// <summary>
+/// A quick look at the workload outside the benchmark harness: what the settled mission holds, and what a frame
+/// costs and allocates, at each scale. Also the program to run under a profiler (it has no harness threads).
+/// Usage: probe [scale] [frames]
+/// </summary>
+internal static class MissionProbe
+{
+    public static int Run(string[] args, TextWriter output)
+    {
+        var scale = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+        var frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 2000;
+        using var runtime = MissionWorkload.Start(scale);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        var launchers = new List<Kestrion.Platform.Kits.Flight.Launcher>();
+        runtime.FindComponentsInChildrenProbe(launchers);
+        var quiet = 0L;
+        var quietFrames = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var launches = Launches(launchers);
+            var a = GC.GetAllocatedBytesForCurrentThread();
+            var count = runtime.Objects.Count;
+            runtime.Frame(MissionWorkload.FrameStep);
+            var spent = GC.GetAllocatedBytesForCurrentThread() - a;
+            if (spent > 0 && Launches(launchers) == launches && count == runtime.Objects.Count)
+                output.WriteLine($"frame {i}: {spent} bytes");
+            if (Launches(launchers) == launches)
+            {
+                quiet += GC.GetAllocatedBytesForCurrentThread() - a;
+                quietFrames++;
+            }
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames without a launch: {quietFrames}, {quiet / (double)Math.Max(1, quietFrames):0.0} bytes each"));
+        clock.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var enemies = runtime.FindAllWithTag(MissionWorkload.EnemyTag).Count;
+        var shots = runtime.FindAllWithTag("arms").Count;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"scale {scale}: {runtime.Objects.Count} objects, {enemies} enemies, {shots} shots in flight, {runtime.Physics.BodyCount} bodies"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{clock.Elapsed.TotalMilliseconds * 1000.0 / frames:0.0} us a frame, {allocated / (double)frames:0.0} bytes allocated a frame over {frames} frames"));
+        return 0;
+    }
+
+    private static int Launches(List<Kestrion.Platform.Kits.Flight.Launcher> launchers)
+    {
+        var n = 0;
+        foreach (var l in launchers)
+            n += l.Launches;
+        return n;
+    }
+
+    private static void FindComponentsInChildrenProbe(this Kestrion.Platform.Core.Runtime runtime, List<Kestrion.Platform.Kits.Flight.Launcher> into)
+    {
+        foreach (var o in runtime.Objects)
+            o.GetComponents(into);
+    }
+}

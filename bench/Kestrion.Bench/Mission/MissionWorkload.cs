@@ -22,9 +22,10 @@ internal static class MissionWorkload
     /// <summary>Long enough for every enemy to have woken, turned toward the player and filled the sky with shots.</summary>
     public const int SettleFrames = 600;
 
-    public static Runtime Start(int scale, string scene = Scene)
+    public static Runtime Start(int scale, RuntimeOptions? options = null, Action<Runtime>? attach = null, string scene = Scene)
     {
-        var runtime = new Runtime(new RuntimeOptions { Seed = 7 });
+        var runtime = new Runtime(options ?? new RuntimeOptions { Seed = 7 });
+        attach?.Invoke(runtime);
         GameScenes.RegisterAll(runtime);
         if (!GameScenes.Start(runtime, scene))
             throw new InvalidOperationException($"the mission scene \"{scene}\" did not load");

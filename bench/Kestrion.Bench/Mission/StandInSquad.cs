@@ -10,7 +10,8 @@ namespace Kestrion.Bench.Mission;
 /// Enemies for a mission scene that has none of its own yet: kit jets flown by the kit's enemy pilot at the player,
 /// each firing rockets that fly six seconds unless they strike first. They are built from the platform's flight kit
 /// only, so they cost per frame what the game's own enemy aircraft cost. A helicopter without a collider of its own
-/// (a fixture's plain box) gets one, and is flown round a wide circle in place of the autopilot.
+/// (a fixture's plain box) gets one, is flown round a wide circle in place of the autopilot, and carries the main
+/// camera behind it, as a mission's chase camera follows the helicopter, so the fight is in view.
 /// </summary>
 internal static class StandInSquad
 {
@@ -55,6 +56,12 @@ internal static class StandInSquad
             player.AddComponent(new PhysicsBody { IsKinematic = true, UseGravity = false });
             player.AddComponent(new BoxCollider { Size = new Vector3(2.4f, 2f, 8f) });
             player.AddComponent(new CirclingFlight());
+            if (runtime.Find("Main Camera") is { } eye)
+            {
+                eye.SetParent(player, keepWorldPose: false);
+                eye.LocalPosition = new Vector3(0f, 6f, -24f);
+                eye.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, 0.12f, 0f);
+            }
         }
 
         for (var i = 0; i < Jets; i++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrion.Platform.Core;
+using Kestrion.Platform.Physics;
 
 namespace Kestrion.Platform.Kits.Flight;
 
@@ -36,6 +37,10 @@ public sealed class EnemyPilot : Component
 
     /// <summary>Height in metres by which the aircraft clears what lies ahead.</summary>
     public float Clearance = 8f;
+
+    // Shots in flight are neither cover nor ground to climb over. Leaving them out also keeps the rays cheap: in a
+    // sky full of missiles each ray would otherwise test every shot along its line.
+    private const int SolidLayers = Layers.AllLayers & ~(1 << Layers.PlayerProjectile) & ~(1 << Layers.EnemyProjectile);
 
     private PilotSteering steering = new();
     private NearestTargetSelector selector = new("Player");
@@ -163,13 +168,13 @@ public sealed class EnemyPilot : Component
         var distance = to.Length();
         // A ray only when a shot could follow: it is the one costly question.
         if (distance <= steering.FireRange && distance > 1e-3f)
-            situation.TargetInSight = Runtime.Physics.Raycast(situation.Position, to, distance + 1f, out var hit, root) && IsPartOf(hit.Object, target);
+            situation.TargetInSight = Runtime.Physics.Raycast(situation.Position, to, distance + 1f, out var hit, root, SolidLayers) && IsPartOf(hit.Object, target);
         return situation;
     }
 
     private void LookAhead(ref PilotSituation situation, Vector3 from, Vector3 direction, float length, SceneObject root, SceneObject? target)
     {
-        if (Runtime.Physics.Raycast(from, direction, length, out var hit, root) && !IsPartOf(hit.Object, target) && hit.Distance < situation.ClearAhead)
+        if (Runtime.Physics.Raycast(from, direction, length, out var hit, root, SolidLayers) && !IsPartOf(hit.Object, target) && hit.Distance < situation.ClearAhead)
         {
             situation.ClearAhead = hit.Distance;
             situation.AheadHeight = hit.Point.Y;

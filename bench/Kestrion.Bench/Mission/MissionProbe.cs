@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Kestrion.Platform.Kits.Flight;
 
 namespace Kestrion.Bench.Mission;
 
@@ -17,27 +18,31 @@ internal static class MissionProbe
         using var runtime = MissionWorkload.Start(scale);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
-        var launchers = new List<Kestrion.Platform.Kits.Flight.Launcher>();
-        runtime.FindComponentsInChildrenProbe(launchers);
+        var launchers = new List<Launcher>();
+        foreach (var o in runtime.Objects)
+            o.GetComponents(launchers);
         var quiet = 0L;
         var quietFrames = 0;
+        var previous = Launches(launchers);
         for (var i = 0; i < frames; i++)
         {
             var launches = Launches(launchers);
-            var a = GC.GetAllocatedBytesForCurrentThread();
             var count = runtime.Objects.Count;
+            var a = GC.GetAllocatedBytesForCurrentThread();
             runtime.Frame(MissionWorkload.FrameStep);
             var spent = GC.GetAllocatedBytesForCurrentThread() - a;
-            if (spent > 0 && Launches(launchers) == launches && count == runtime.Objects.Count)
-                output.WriteLine($"frame {i}: {spent} bytes");
-            if (Launches(launchers) == launches)
+
+            // A shot's body joins the physics world in the step after its launch, so that frame belongs to the launch.
+            if (Launches(launchers) == launches && launches == previous && count == runtime.Objects.Count)
             {
-                quiet += GC.GetAllocatedBytesForCurrentThread() - a;
+                quiet += spent;
                 quietFrames++;
             }
+
+            previous = launches;
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames without a launch: {quietFrames}, {quiet / (double)Math.Max(1, quietFrames):0.0} bytes each"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames without a launch, a shot joining the world or an object removed: {quietFrames}, {quiet / (double)Math.Max(1, quietFrames):0.0} bytes each"));
         clock.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var enemies = runtime.FindAllWithTag(MissionWorkload.EnemyTag).Count;
@@ -49,17 +54,11 @@ internal static class MissionProbe
         return 0;
     }
 
-    private static int Launches(List<Kestrion.Platform.Kits.Flight.Launcher> launchers)
+    private static int Launches(List<Launcher> launchers)
     {
         var n = 0;
         foreach (var l in launchers)
             n += l.Launches;
         return n;
-    }
-
-    private static void FindComponentsInChildrenProbe(this Kestrion.Platform.Core.Runtime runtime, List<Kestrion.Platform.Kits.Flight.Launcher> into)
-    {
-        foreach (var o in runtime.Objects)
-            o.GetComponents(into);
     }
 }

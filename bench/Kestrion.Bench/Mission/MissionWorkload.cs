@@ -1,6 +1,7 @@
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
 using Kestrion.Game.Scenes;
+using Kestrion.Platform.Audio;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Input;
 
@@ -24,7 +25,8 @@ internal static class MissionWorkload
 
     public static Runtime Start(int scale, RuntimeOptions? options = null, Action<Runtime>? attach = null, string scene = Scene)
     {
-        var runtime = new Runtime(options ?? new RuntimeOptions { Seed = 7 });
+        // As the headless program runs: nothing listens, so the record of what played is not kept.
+        var runtime = new Runtime(options ?? new RuntimeOptions { Seed = 7, Audio = new NullAudioBackend { KeepRecords = false } });
         attach?.Invoke(runtime);
         GameScenes.RegisterAll(runtime);
         if (!GameScenes.Start(runtime, scene))

@@ -9,6 +9,7 @@ namespace Kestrion.Bench;
 /// the helicopter flying with its weapons held and the enemies attacking it. Budget: 1 ms median, nothing allocated.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class MissionFrameBench
 {
     private Runtime runtime = null!;

@@ -10,6 +10,7 @@ namespace Kestrion.Bench;
 /// costs at most 20 times the 1× frame.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class ScaleBench
 {
     private Runtime runtime = null!;

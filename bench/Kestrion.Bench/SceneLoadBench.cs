@@ -12,6 +12,7 @@ namespace Kestrion.Bench;
 /// fixture scenes stand in. Budget: 300 ms.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 3, iterationCount: 15, invocationCount: 1)]
 public class SceneLoadBench
 {

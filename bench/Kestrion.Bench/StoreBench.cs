@@ -9,6 +9,7 @@ namespace Kestrion.Bench;
 /// money display makes every frame and so must be a lookup in memory. Budget: 1 ms median write.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class StoreBench
 {
     private string directory = "";

@@ -18,6 +18,20 @@ internal static class MissionProbe
         using var runtime = MissionWorkload.Start(scale);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
+        // Finding what allocates: PROBE_DISABLE names component types to switch off for the measured frames.
+        var off = Environment.GetEnvironmentVariable("PROBE_DISABLE");
+        if (off != null)
+        {
+            foreach (var o in runtime.Objects)
+            {
+                foreach (var c in o.Components)
+                {
+                    if (off.Split(',').Contains(c.GetType().Name))
+                        c.Enabled = false;
+                }
+            }
+        }
+
         var launchers = new List<Launcher>();
         foreach (var o in runtime.Objects)
             o.GetComponents(launchers);
@@ -28,13 +42,16 @@ internal static class MissionProbe
         {
             var launches = Launches(launchers);
             var count = runtime.Objects.Count;
+            var last = runtime.Objects[^1];
             var a = GC.GetAllocatedBytesForCurrentThread();
             runtime.Frame(MissionWorkload.FrameStep);
             var spent = GC.GetAllocatedBytesForCurrentThread() - a;
 
             // A shot's body joins the physics world in the step after its launch, so that frame belongs to the launch.
-            if (Launches(launchers) == launches && launches == previous && count == runtime.Objects.Count)
+            if (Launches(launchers) == launches && launches == previous && count == runtime.Objects.Count && last == runtime.Objects[^1])
             {
+                if (spent > 0 && args.Length > 3)
+                    output.WriteLine($"frame {i}: {spent} bytes");
                 quiet += spent;
                 quietFrames++;
             }
@@ -45,6 +62,8 @@ internal static class MissionProbe
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames without a launch, a shot joining the world or an object removed: {quietFrames}, {quiet / (double)Math.Max(1, quietFrames):0.0} bytes each"));
         clock.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var said = runtime.Log.Lines;
+        output.WriteLine($"log holds {said.Count} lines; the latest: {string.Join(" | ", said.Skip(Math.Max(0, said.Count - 5)).Select(l => l.Text))}");
         var enemies = runtime.FindAllWithTag(MissionWorkload.EnemyTag).Count;
         var shots = runtime.FindAllWithTag("arms").Count;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,

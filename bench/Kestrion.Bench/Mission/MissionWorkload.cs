@@ -1,8 +1,10 @@
+using System.Numerics;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
 using Kestrion.Game.Scenes;
 using Kestrion.Platform.Audio;
 using Kestrion.Platform.Core;
+using Kestrion.Platform.Kits.Flight;
 using Kestrion.Platform.Input;
 
 namespace Kestrion.Bench.Mission;
@@ -36,10 +38,10 @@ internal static class MissionWorkload
         runtime.Frame(FrameStep);
         var player = runtime.FindWithTag(MissionTags.Player)
             ?? throw new InvalidOperationException($"\"{scene}\" has no player helicopter");
-        Immortal(player);
-        if (runtime.FindWithTag(EnemyTag) == null)
+        if (runtime.FindComponent<EnemyPilot>() == null && runtime.FindComponent<Turretfire>() == null)
             StandInSquad.Add(runtime, player);
         Multiply(runtime, scale);
+        Immortal(runtime);
         Fly(runtime);
         for (var i = 0; i < SettleFrames; i++)
             runtime.Frame(FrameStep);
@@ -49,26 +51,42 @@ internal static class MissionWorkload
     /// <summary>The tag the game's enemies carry.</summary>
     public const string EnemyTag = "Enemy";
 
-    /// <summary>Each enemy is joined by scale − 1 copies of itself, spread out so they do not collide at once.</summary>
+    /// <summary>
+    /// Each enemy (an enemy aircraft's pilot or a turret's fire control on its root) is joined by scale − 1 copies of
+    /// itself, spread out so that they do not collide at once.
+    /// </summary>
     private static void Multiply(Runtime runtime, int scale)
     {
-        var enemies = runtime.FindAllWithTag(EnemyTag);
+        var enemies = new List<SceneObject>();
+        foreach (var o in runtime.Objects)
+        {
+            if (o.Parent == null && (o.GetComponent<EnemyPilot>() != null || o.GetComponent<Turretfire>() != null))
+                enemies.Add(o);
+        }
+
         for (var copy = 1; copy < scale; copy++)
         {
             foreach (var enemy in enemies)
             {
-                var offset = new System.Numerics.Vector3(copy % 4 * 40f - 60f, copy / 4 * 15f, copy * 25f);
+                var offset = new Vector3(copy % 4 * 40f - 60f, enemy.Position.Y > 10f ? copy / 4 * 15f : 0f, copy * 25f);
                 runtime.Spawn(enemy, enemy.Position + offset, enemy.Rotation);
             }
         }
     }
 
-    /// <summary>The player keeps flying through the whole measurement: the mission never ends in a game over.</summary>
-    private static void Immortal(SceneObject player)
+    /// <summary>
+    /// The fight goes on through the whole measurement: the helicopter never falls and the mission never ends, and
+    /// the enemies, who hit each other too, are not thinned out by their own shots.
+    /// </summary>
+    private static void Immortal(Runtime runtime)
     {
-        var hitPoints = player.GetComponent<DamageManager>();
-        if (hitPoints != null)
-            hitPoints.HP = int.MaxValue / 2;
+        var hitPoints = new List<DamageManager>();
+        runtime.FindComponents(hitPoints);
+        foreach (var h in hitPoints)
+        {
+            if (h.SceneObject.CompareTag(MissionTags.Player) || h.SceneObject.GetComponent<EnemyPilot>() != null || h.SceneObject.GetComponent<Turretfire>() != null)
+                h.HP = int.MaxValue / 2;
+        }
     }
 
     /// <summary>Forward held with the gun and missile buttons, as a player pressing on through the fight.</summary>

@@ -13,6 +13,8 @@ internal static class MissionProbe
 {
     public static int Run(string[] args, TextWriter output)
     {
+        if (args.Length > 1 && args[1] == "missions")
+            return Missions(output);
         var scale = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
         var frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 2000;
         using var runtime = MissionWorkload.Start(scale);
@@ -70,6 +72,26 @@ internal static class MissionProbe
             $"scale {scale}: {runtime.Objects.Count} objects, {enemies} enemies, {shots} shots in flight, {runtime.Physics.BodyCount} bodies"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{clock.Elapsed.TotalMilliseconds * 1000.0 / frames:0.0} us a frame, {allocated / (double)frames:0.0} bytes allocated a frame over {frames} frames"));
+        return 0;
+    }
+
+    /// <summary>What each mission holds once settled, to tell which is the largest.</summary>
+    private static int Missions(TextWriter output)
+    {
+        for (var m = 0; m < Kestrion.Game.Progress.MissionScenes.MissionCount; m++)
+        {
+            using var runtime = MissionWorkload.Start(1, mission: m);
+            var clock = Stopwatch.StartNew();
+            for (var i = 0; i < 600; i++)
+                runtime.Frame(MissionWorkload.FrameStep);
+            var pilots = new List<EnemyPilot>();
+            runtime.FindComponents(pilots);
+            var turrets = new List<Kestrion.Game.Combat.Turretfire>();
+            runtime.FindComponents(turrets);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"mission {m} ({Kestrion.Game.Progress.MissionScenes.SceneFor(m)}): {runtime.Objects.Count} objects, {runtime.Physics.BodyCount} bodies, {pilots.Count} pilots, {turrets.Count} turrets, {runtime.FindAllWithTag("arms").Count} arms, {runtime.FindAllWithTag("cub").Count} targets, {clock.Elapsed.TotalMilliseconds / 600 * 1000:0} us a frame"));
+        }
+
         return 0;
     }
 

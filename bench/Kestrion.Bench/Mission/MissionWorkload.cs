@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
+using Kestrion.Game.Progress;
 using Kestrion.Game.Scenes;
 using Kestrion.Platform.Audio;
 using Kestrion.Platform.Core;
@@ -16,8 +17,11 @@ namespace Kestrion.Bench.Mission;
 /// </summary>
 internal static class MissionWorkload
 {
-    /// <summary>The largest mission scene there is.</summary>
-    public const string Scene = MissionPreviewScene.Name;
+    /// <summary>The largest mission there is (index 0 to 11), the one line to change when a larger one lands.</summary>
+    public const int Mission = 11;
+
+    /// <summary>The scene that plays it.</summary>
+    public static string Scene => MissionScenes.SceneFor(Mission) ?? MissionPreviewScene.Name;
 
     /// <summary>One desktop frame at 60 Hz.</summary>
     public const float FrameStep = 1f / 60f;
@@ -25,11 +29,13 @@ internal static class MissionWorkload
     /// <summary>Long enough for every enemy to have woken, turned toward the player and filled the sky with shots.</summary>
     public const int SettleFrames = 600;
 
-    public static Runtime Start(int scale, RuntimeOptions? options = null, Action<Runtime>? attach = null, string scene = Scene)
+    public static Runtime Start(int scale, RuntimeOptions? options = null, Action<Runtime>? attach = null, int mission = Mission)
     {
+        var scene = MissionScenes.SceneFor(mission) ?? MissionPreviewScene.Name;
         // As the headless program runs: nothing listens, so the record of what played is not kept.
         var runtime = new Runtime(options ?? new RuntimeOptions { Seed = 7, Audio = new NullAudioBackend { KeepRecords = false } });
         attach?.Invoke(runtime);
+        LevelManager.currentLevel = mission;
         GameScenes.RegisterAll(runtime);
         if (!GameScenes.Start(runtime, scene))
             throw new InvalidOperationException($"the mission scene \"{scene}\" did not load");
@@ -38,14 +44,30 @@ internal static class MissionWorkload
         runtime.Frame(FrameStep);
         var player = runtime.FindWithTag(MissionTags.Player)
             ?? throw new InvalidOperationException($"\"{scene}\" has no player helicopter");
+        AllJetsLaunched(runtime);
         if (runtime.FindComponent<EnemyPilot>() == null && runtime.FindComponent<Turretfire>() == null)
             StandInSquad.Add(runtime, player);
         Multiply(runtime, scale);
-        Immortal(runtime);
+        Endless(runtime);
         Fly(runtime);
         for (var i = 0; i < SettleFrames; i++)
             runtime.Frame(FrameStep);
         return runtime;
+    }
+
+    /// <summary>
+    /// The jets a mission sends in one by one over minutes are all sent at once, so the measurement sees the fight at
+    /// its fullest from the start.
+    /// </summary>
+    private static void AllJetsLaunched(Runtime runtime)
+    {
+        var launchers = new List<jetsInstantiation>();
+        runtime.FindComponents(launchers);
+        foreach (var l in launchers)
+        {
+            for (var guard = 0; l.i < l.Quantity && guard < 100; guard++)
+                l.instan();
+        }
     }
 
     /// <summary>The tag the game's enemies carry.</summary>
@@ -75,27 +97,26 @@ internal static class MissionWorkload
     }
 
     /// <summary>
-    /// The fight goes on through the whole measurement: the helicopter never falls and the mission never ends, and
-    /// the enemies, who hit each other too, are not thinned out by their own shots.
+    /// The fight goes on through the whole measurement: nothing falls (the helicopter, the enemies, who hit each other
+    /// too, and the targets), the fuel never runs out, and so the mission never ends.
     /// </summary>
-    private static void Immortal(Runtime runtime)
+    private static void Endless(Runtime runtime)
     {
         var hitPoints = new List<DamageManager>();
         runtime.FindComponents(hitPoints);
         foreach (var h in hitPoints)
-        {
-            if (h.SceneObject.CompareTag(MissionTags.Player) || h.SceneObject.GetComponent<EnemyPilot>() != null || h.SceneObject.GetComponent<Turretfire>() != null)
-                h.HP = int.MaxValue / 2;
-        }
+            h.HP = int.MaxValue / 2;
+        var fuel = new List<fuelControler>();
+        runtime.FindComponents(fuel);
+        foreach (var f in fuel)
+            f.Enabled = false;
     }
 
-    /// <summary>Forward held with the gun and missile buttons, as a player pressing on through the fight.</summary>
+    /// <summary>Forward and right held: the helicopter flies round a wide circle through the fight without firing, so no target is lost.</summary>
     private static void Fly(Runtime runtime)
     {
         var keys = runtime.Input.Injection;
         keys.SetKey(Key.W, true);
-        keys.SetKey(Key.Space, true);
-        keys.SetKey(Key.F, true);
         keys.SetKey(Key.D, true);
     }
 }

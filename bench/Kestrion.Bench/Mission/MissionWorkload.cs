@@ -74,23 +74,27 @@ internal static class MissionWorkload
     public const string EnemyTag = "Enemy";
 
     /// <summary>
-    /// Each enemy (an enemy aircraft's pilot or a turret's fire control on its root) is joined by scale − 1 copies of
-    /// itself, spread out so that they do not collide at once.
+    /// Each enemy (an object with an enemy aircraft's pilot or a turret's fire control, wherever it hangs in the scene)
+    /// is joined by scale − 1 copies of itself on rings round it, near enough to be in the same fight: a turret's
+    /// copies on the ground beside it, an aircraft's spread in height too.
     /// </summary>
     private static void Multiply(Runtime runtime, int scale)
     {
         var enemies = new List<SceneObject>();
         foreach (var o in runtime.Objects)
         {
-            if (o.Parent == null && (o.GetComponent<EnemyPilot>() != null || o.GetComponent<Turretfire>() != null))
+            if (o.ActiveInHierarchy && (o.GetComponent<EnemyPilot>() != null || o.GetComponent<Turretfire>() != null))
                 enemies.Add(o);
         }
 
         for (var copy = 1; copy < scale; copy++)
         {
+            var angle = copy * MathF.Tau / 8f;
+            var radius = 12f + copy / 8 * 12f;
             foreach (var enemy in enemies)
             {
-                var offset = new Vector3(copy % 4 * 40f - 60f, enemy.Position.Y > 10f ? copy / 4 * 15f : 0f, copy * 25f);
+                var flies = enemy.GetComponent<EnemyPilot>() != null;
+                var offset = new Vector3(MathF.Cos(angle) * radius, flies ? copy * 6f : 0f, MathF.Sin(angle) * radius);
                 runtime.Spawn(enemy, enemy.Position + offset, enemy.Rotation);
             }
         }

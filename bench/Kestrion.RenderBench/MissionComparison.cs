@@ -13,7 +13,9 @@ namespace Kestrion.RenderBench;
 /// The largest mission drawn in one 1280×720 window with vsync off: our runtime's whole frames (logic, physics, the
 /// lit and fogged scene and the cockpit) against a bare program that draws what our main camera saw in its latest
 /// frame — the same meshes, placements, colours and camera — through the window library's own default material, one
-/// call per mesh. The two take turns in quarter-second slices, so load from elsewhere falls on both alike.
+/// call per mesh; and our renderer drawing that same latest frame's scene alone (no logic, no interface), which is
+/// the like-for-like comparison of the two renderers. They take turns in quarter-second slices, so load from
+/// elsewhere falls on all alike.
 /// </summary>
 internal sealed unsafe class MissionComparison
 {
@@ -49,12 +51,12 @@ internal sealed unsafe class MissionComparison
                 new RuntimeOptions { Seed = 7, Renderer = renderer, Log = log, ScreenWidth = RenderComparison.Width, ScreenHeight = RenderComparison.Height },
                 r => r.Interface.TextMeasure = font);
 
-            var frames = new long[2];
-            var time = new double[2];
-            Rounds(runtime, bareMeshes, plain, frames, time, 1);
+            var frames = new long[3];
+            var time = new double[3];
+            Rounds(runtime, renderer, bareMeshes, plain, frames, time, 1);
             Array.Clear(frames);
             Array.Clear(time);
-            Rounds(runtime, bareMeshes, plain, frames, time, (int)Math.Ceiling(seconds / Slice));
+            Rounds(runtime, renderer, bareMeshes, plain, frames, time, (int)Math.Ceiling(seconds / Slice));
 
             if (picture != null)
             {
@@ -65,10 +67,12 @@ internal sealed unsafe class MissionComparison
 
             var ours = frames[0] / time[0];
             var bare = frames[1] / time[1];
+            var sceneOnly = frames[2] / time[2];
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"mission \"{MissionWorkload.Scene}\" at {RenderComparison.Width}×{RenderComparison.Height}, {time[0]:0.0} s each, {seen.Count} meshes in the main camera's view"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare, default material:  {bare:0.0} fps ({seen.Count} draw calls)"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"our runtime and renderer: {ours:0.0} fps ({renderer.LastDrawCalls} draw calls)"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio ours / bare: {ours / bare:0.00}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"our renderer, scene only: {sceneOnly:0.0} fps"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio to bare: whole frames {ours / bare:0.00}, scene only {sceneOnly / bare:0.00}"));
             return 0;
         }
         finally
@@ -77,7 +81,7 @@ internal sealed unsafe class MissionComparison
         }
     }
 
-    private void Rounds(Runtime runtime, GpuMeshes bareMeshes, Raylib_cs.Material plain, long[] frames, double[] time, int rounds)
+    private void Rounds(Runtime runtime, RaylibRenderBackend renderer, GpuMeshes bareMeshes, Raylib_cs.Material plain, long[] frames, double[] time, int rounds)
     {
         for (var r = 0; r < rounds; r++)
         {
@@ -102,6 +106,17 @@ internal sealed unsafe class MissionComparison
             }
             while (elapsed < Slice);
             time[1] += elapsed;
+
+            start = Raylib.GetTime();
+            do
+            {
+                renderer.RenderScene(runtime);
+                Raylib.EndDrawing();
+                frames[2]++;
+                elapsed = Raylib.GetTime() - start;
+            }
+            while (elapsed < Slice);
+            time[2] += elapsed;
         }
     }
 

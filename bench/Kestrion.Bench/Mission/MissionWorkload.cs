@@ -11,9 +11,9 @@ using Kestrion.Platform.Input;
 namespace Kestrion.Bench.Mission;
 
 /// <summary>
-/// The mission every frame benchmark runs: the scene built as the game builds it, the helicopter flying with its
-/// weapons held, and the scene's enemies (copied <c>scale</c> times) attacking it, run until the fight has settled
-/// into its steady state. The workload scene is the one line to change when a larger mission arrives.
+/// The mission every frame benchmark runs: the scene built as the game builds it, the helicopter flying round a
+/// circle, and the scene's enemies (copied <c>scale</c> times) attacking it, run until the fight has settled into its
+/// steady state. <see cref="Mission"/> is the one line to change when a larger mission arrives.
 /// </summary>
 internal static class MissionWorkload
 {

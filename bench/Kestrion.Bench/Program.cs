@@ -1,3 +1,7 @@
 using BenchmarkDotNet.Running;
+using Kestrion.Bench.Mission;
 
+if (args.Length > 0 && args[0] == "probe")
+    return MissionProbe.Run(args, Console.Out);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

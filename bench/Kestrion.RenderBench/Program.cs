@@ -1,9 +1,18 @@
 using System.Globalization;
 using Kestrion.RenderBench;
 
-// Draws the same cubes twice in one window, uncapped: first a bare program calling the window library directly,
-// then our runtime through the desktop renderer. Prints both frame rates and their ratio.
-// Usage: render-bench [cubes] [seconds per phase]
-var cubes = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2000;
-var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 5.0;
-return new RenderComparison(cubes, seconds).Run(Console.Out);
+// Windowed benchmarks, each in one window of its own:
+//   render-bench [cubes] [seconds]   the same cubes drawn by bare programs and by our runtime
+//   render-bench mission [seconds] [picture.png]   the largest mission drawn by our runtime and by a bare program
+//   render-bench startup [starts]    the desktop program's start to the main menu's first frame
+var mode = args.Length > 0 && !char.IsDigit(args[0][0]) ? args[0] : "cubes";
+var rest = mode == "cubes" ? args : args[1..];
+return mode switch
+{
+    "mission" => new MissionComparison(Number(rest, 0, 10.0), rest.Length > 1 ? rest[1] : null).Run(Console.Out),
+    "startup" => StartupTiming.Run((int)Number(rest, 0, 10), Console.Out),
+    _ => new RenderComparison((int)Number(rest, 0, 2000), Number(rest, 1, 5.0)).Run(Console.Out),
+};
+
+static double Number(string[] values, int index, double fallback) =>
+    values.Length > index ? double.Parse(values[index], CultureInfo.InvariantCulture) : fallback;

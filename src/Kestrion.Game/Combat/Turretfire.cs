@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Kits.Flight;
+using Kestrion.Platform.Physics;
 
 namespace Kestrion.Game.Combat;
 
@@ -15,6 +16,9 @@ public sealed class Turretfire : Component
 
     // Nearer vertical than this (about 0.8 degrees) the world up no longer tells left from right.
     private const float NearlyVertical = 0.9999f;
+
+    // Shots in flight, its own among them, are no cover; left out, they also cost the sight ray nothing.
+    private const int SolidLayers = Layers.AllLayers & ~(1 << Layers.PlayerProjectile) & ~(1 << Layers.EnemyProjectile);
 
     /// <summary>The player's helicopter, found when the scene starts.</summary>
     public SceneObject? target;
@@ -56,7 +60,7 @@ public sealed class Turretfire : Component
 
         Turn(direction);
         var distance = toTarget.Length();
-        if (Runtime.Physics.Raycast(position, direction, float.PositiveInfinity, out var hit, SceneObject))
+        if (Runtime.Physics.Raycast(position, direction, float.PositiveInfinity, out var hit, SceneObject, SolidLayers))
             fire = hit.Collider.SceneObject.CompareTag(CombatTags.Player);
 
         if (!(distance < Range) || !fire)

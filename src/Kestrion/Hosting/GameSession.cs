@@ -98,6 +98,7 @@ internal sealed class GameSession
 
     private int Loop(Runtime runtime, ScriptRunner? runner)
     {
+        SceneDefinition? drawn = null;
         while (true)
         {
             if (!host.BeginFrame(out var realDelta))
@@ -115,8 +116,16 @@ internal sealed class GameSession
                 return ExitCodes.ScriptExpectationNotMet;
             }
 
+            // A load happens at the end of a frame, so the scene this frame shows is the one current before it.
+            var showing = runtime.Scenes.Current;
             runtime.Frame(realDelta);
             host.EndFrame();
+            if (!ReferenceEquals(showing, drawn))
+            {
+                // The start-up benchmark times the run to the main menu's first frame by this line.
+                drawn = showing;
+                log.Info($"first frame of scene \"{showing?.Name}\" drawn");
+            }
 
             if (runtime.Device.QuitRequested)
                 return ExitCodes.Normal;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrion.Platform.Core;
+using Kestrion.Platform.Physics;
 
 namespace Kestrion.Platform.Kits.Flight;
 
@@ -37,7 +38,20 @@ public sealed class EnemyPilot : Component
     /// <summary>Height in metres by which the aircraft clears what lies ahead.</summary>
     public float Clearance = 8f;
 
+    // Shots in flight are neither cover nor ground to climb over. Leaving them out also keeps the rays cheap: in a
+    // sky full of missiles each ray would otherwise test every shot along its line.
+    private const int SolidLayers = Layers.AllLayers & ~(1 << Layers.PlayerProjectile) & ~(1 << Layers.EnemyProjectile);
+
+    // The way ahead is looked at every few frames, pilots taking turns, since hills do not move: at top speed the
+    // aircraft covers a few metres between looks, against a look-ahead of seconds.
+    private const int LookAheadEvery = 4;
+
     private PilotSteering steering = new();
+    private int lookPhase;
+    private bool lookedAhead;
+    private float clearAhead;
+    private float aheadHeight;
+    private bool targetInSight;
     private NearestTargetSelector selector = new("Player");
     private FlightModel? flight;
     private LauncherSelector? weapons;
@@ -56,6 +70,9 @@ public sealed class EnemyPilot : Component
         // A copy thinks for itself.
         steering = new PilotSteering();
         selector = new NearestTargetSelector(TargetTag);
+        lookPhase = SceneObject.RuntimeIndex;
+        lookedAhead = false;
+        targetInSight = false;
     }
 
     protected internal override void OnEnable()
@@ -146,14 +163,25 @@ public sealed class EnemyPilot : Component
         };
 
         var speed = velocity.Length();
-        var path = speed > 0.1f ? velocity / speed : self.Forward;
-        var lookAhead = MathF.Max(speed, 1f) * steering.LookAheadSeconds;
-        LookAhead(ref situation, situation.Position, path, lookAhead, root, target);
-        // A second ray, level and a little below, keeps the climb going until the aircraft clears a ridge with room
-        // to spare, whatever its path does meanwhile.
-        var level = Maths.NormalizeOrZero(new Vector3(path.X, 0f, path.Z));
-        if (level != Vector3.Zero)
-            LookAhead(ref situation, situation.Position - Vector3.UnitY * Clearance, level, lookAhead, root, target);
+        if (!lookedAhead || (Clock.FrameCount + lookPhase) % LookAheadEvery == 0)
+        {
+            var path = speed > 0.1f ? velocity / speed : self.Forward;
+            var lookAhead = MathF.Max(speed, 1f) * steering.LookAheadSeconds;
+            LookAhead(ref situation, situation.Position, path, lookAhead, root, target);
+            // A second ray, level and a little below, keeps the climb going until the aircraft clears a ridge with
+            // room to spare, whatever its path does meanwhile.
+            var level = Maths.NormalizeOrZero(new Vector3(path.X, 0f, path.Z));
+            if (level != Vector3.Zero)
+                LookAhead(ref situation, situation.Position - Vector3.UnitY * Clearance, level, lookAhead, root, target);
+            lookedAhead = true;
+            clearAhead = situation.ClearAhead;
+            aheadHeight = situation.AheadHeight;
+        }
+        else
+        {
+            situation.ClearAhead = clearAhead;
+            situation.AheadHeight = aheadHeight;
+        }
 
         if (target == null)
             return situation;
@@ -161,15 +189,25 @@ public sealed class EnemyPilot : Component
         situation.TargetPosition = target.Position;
         var to = situation.TargetPosition - situation.Position;
         var distance = to.Length();
-        // A ray only when a shot could follow: it is the one costly question.
-        if (distance <= steering.FireRange && distance > 1e-3f)
-            situation.TargetInSight = Runtime.Physics.Raycast(situation.Position, to, distance + 1f, out var hit, root) && IsPartOf(hit.Object, target);
+        // A ray only when a shot could follow now (in range, off the nose by no more than the fire cone, the weapon
+        // ready): it is the one costly question. Between shots the last answer stands.
+        if (distance > steering.FireRange || distance <= 1e-3f)
+            targetInSight = false;
+        else if (WeaponReady() && Maths.Angle(self.Forward, to) <= steering.FireCone)
+            targetInSight = Runtime.Physics.Raycast(situation.Position, to, distance + 1f, out var hit, root, SolidLayers) && IsPartOf(hit.Object, target);
+        situation.TargetInSight = targetInSight;
         return situation;
+    }
+
+    private bool WeaponReady()
+    {
+        var weapon = weapons != null ? weapons.Current : launcher;
+        return weapon == null || weapon.IsReady;
     }
 
     private void LookAhead(ref PilotSituation situation, Vector3 from, Vector3 direction, float length, SceneObject root, SceneObject? target)
     {
-        if (Runtime.Physics.Raycast(from, direction, length, out var hit, root) && !IsPartOf(hit.Object, target) && hit.Distance < situation.ClearAhead)
+        if (Runtime.Physics.Raycast(from, direction, length, out var hit, root, SolidLayers) && !IsPartOf(hit.Object, target) && hit.Distance < situation.ClearAhead)
         {
             situation.ClearAhead = hit.Distance;
             situation.AheadHeight = hit.Point.Y;

@@ -25,6 +25,7 @@ public sealed class OceanSurface : Component
     private float[] xs = [];
     private float[] zs = [];
     private float[] heights = [];
+    private int side;
     private bool warnedNoOcean;
 
     public MeshRenderer? Renderer { get; private set; }
@@ -36,6 +37,7 @@ public sealed class OceanSurface : Component
         var size = float.IsFinite(Size) && Size > 0f ? Size : 160f;
         var cells = Math.Clamp(Cells, 1, Primitives.MaxGridCells);
         mesh = Primitives.WaterGrid(new Vector2(size, size), cells, cells);
+        side = cells + 1;
         restPoints = (Vector3[])mesh.Vertices.Clone();
         xs = new float[restPoints.Length];
         zs = new float[restPoints.Length];
@@ -80,7 +82,32 @@ public sealed class OceanSurface : Component
             vertices[i] = new Vector3(restPoints[i].X + shift, heights[i] - own.Y, restPoints[i].Z);
         }
 
-        mesh.RecalculateNormals();
+        GridNormals(vertices, mesh.Normals);
         mesh.MarkChanged();
+    }
+
+    /// <summary>
+    /// Normals straight from the grid: across each vertex from its neighbour on one side to the one on the other,
+    /// along both rows and columns (one-sided at the edges). The same smooth normals as from the triangles, at a
+    /// fraction of the cost, which matters because the whole surface moves every frame.
+    /// </summary>
+    private void GridNormals(Vector3[] vertices, Vector3[] normals)
+    {
+        var n = side;
+        for (var z = 0; z < n; z++)
+        {
+            var z0 = z > 0 ? z - 1 : z;
+            var z1 = z < n - 1 ? z + 1 : z;
+            for (var x = 0; x < n; x++)
+            {
+                var x0 = x > 0 ? x - 1 : x;
+                var x1 = x < n - 1 ? x + 1 : x;
+                var alongX = vertices[z * n + x1] - vertices[z * n + x0];
+                var alongZ = vertices[z1 * n + x] - vertices[z0 * n + x];
+                var normal = Vector3.Cross(alongZ, alongX);
+                var length = normal.Length();
+                normals[z * n + x] = length > 1e-12f ? normal / length : Vector3.UnitY;
+            }
+        }
     }
 }

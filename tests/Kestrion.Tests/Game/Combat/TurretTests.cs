@@ -18,6 +18,7 @@ public class TurretTests
         AtRange,
         BeyondRange,
         WallBetween,
+        ShotBetween,
         DelayZero,
         DelayQuarter,
     }
@@ -55,6 +56,7 @@ public class TurretTests
     [InlineData(Case.AtRange, 0)]
     [InlineData(Case.BeyondRange, 0)]
     [InlineData(Case.WallBetween, 0)]
+    [InlineData(Case.ShotBetween, 50)] // a shot in flight is no cover
     [InlineData(Case.DelayZero, 50)]
     [InlineData(Case.DelayQuarter, 3)] // every 13th step: 0.25 s is 12.5 steps
     public void The_turret_shoots_only_in_range_in_sight_and_after_its_delay(Case c, int expectedShots)
@@ -67,6 +69,8 @@ public class TurretTests
         var turret = Turret(host, Vector3.Zero, Maths.FromEuler(0f, 10f, 0f), range, delay);
         if (c == Case.WallBetween)
             CombatFixture.StaticBox(host, "wall", new Vector3(0f, 0f, 15f), new Vector3(6f, 6f, 1f));
+        if (c == Case.ShotBetween)
+            CombatFixture.StaticBox(host, "rocket", new Vector3(0f, 0f, 15f), new Vector3(1f, 1f, 2f)).Layer = Layers.EnemyProjectile;
 
         host.RunFrames(1);
         var start = host.Clock.Time;

@@ -48,4 +48,31 @@ public sealed class OceanSurfaceTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         host.AssertNoErrors();
     }
+
+    [Fact]
+    public void The_surface_normals_are_the_smooth_normals_of_its_triangles()
+    {
+        using var host = new TestHost();
+        var o = host.Create("Ocean");
+        var ocean = o.AddComponent<Ocean>();
+        ocean.Choppiness = 1.2f;
+        ocean.SetSingleWave(0.8f, 30f, Vector2.Normalize(new Vector2(1f, 0.6f)), 4f);
+        var surface = o.CreateChild("Surface").AddComponent<OceanSurface>();
+        host.RunFrames(10);
+
+        var mesh = surface.Mesh!;
+        var fromGrid = (Vector3[])mesh.Normals.Clone();
+        mesh.RecalculateNormals();
+        var tilted = 0;
+        for (var i = 0; i < fromGrid.Length; i++)
+        {
+            // Edges and corners lean on one side only; inside, the two ways agree to within a degree or so.
+            Assert.InRange(Vector3.Dot(fromGrid[i], mesh.Normals[i]), i % 65 == 0 || i % 65 == 64 || i < 65 || i >= 65 * 64 ? 0.99f : 0.9997f, 1.0001f);
+            if (fromGrid[i].Y < 0.999f)
+                tilted++;
+        }
+
+        // The wave does tilt the surface, so the comparison means something.
+        Assert.True(tilted > fromGrid.Length / 2, $"only {tilted} normals lean");
+    }
 }

@@ -219,4 +219,27 @@ public sealed class EnemyPilotTests : IDisposable
         Assert.True(highest > 90f, $"it rose only to {highest}");
         Assert.Equal(0, pilot.SceneObject.GetComponent<GroundWatch>()!.GroundTouches);
     }
+    // A shot in flight on the sight line is no cover: the pilot still sees and fires. A solid object there is cover.
+    [Theory]
+    [InlineData(Layers.EnemyProjectile, true)]
+    [InlineData(Layers.PlayerProjectile, true)]
+    [InlineData(Layers.Default, false)]
+    public void Only_solid_objects_on_the_sight_line_hide_the_target(int blockerLayer, bool fires)
+    {
+        var player = host.Create("heli");
+        player.Tag = "Player";
+        player.Position = new Vector3(0f, 75f, 150f);
+        player.Add(new SphereCollider { Radius = 2f });
+        var blocker = host.Create("between");
+        blocker.Layer = blockerLayer;
+        blocker.Position = new Vector3(0f, 67.5f, 75f);
+        blocker.Add(new BoxCollider { Size = new Vector3(3f) });
+        var (pilot, launcher, _) = Jet(new Vector3(0f, 60f, 0f), FlightFixtures.Shell());
+        pilot.AttackRange = 200f;
+        pilot.AimWeapons = false;
+
+        host.RunFrames(20);
+
+        Assert.Equal(fires, launcher.Launches > 0);
+    }
 }

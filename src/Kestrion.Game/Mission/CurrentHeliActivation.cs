@@ -7,7 +7,7 @@ using Kestrion.Platform.Kits.Hud;
 namespace Kestrion.Game.Mission;
 
 /// <summary>
-/// Activates the helicopter saved under "HeliNum" on the mission's start marker and gives it its saved top speed,
+/// Activates the helicopter saved under "HeliNum" (or the one chosen for the run) on the mission's start marker and gives it its saved top speed,
 /// hit points and missile load. It works as the scene wakes, before any component's start, so everything that
 /// starts later finds the chosen helicopter as the active "Player".
 /// </summary>
@@ -24,7 +24,8 @@ public sealed class CurrentHeliActivation : Component
 
     protected override void OnCreate()
     {
-        var number = Runtime.Store.Read(SavedKeys.HeliNum, 1);
+        // A helicopter chosen for this run only flies instead of the saved one, and nothing about it is saved.
+        var number = RunChoices.HeliNumber(Runtime);
         var model = HeliRoster.ForNumber(number);
         if (model == null)
         {

@@ -78,10 +78,10 @@ public sealed class Missions : Component
         }
     }
 
-    /// <summary>Lifts the locks of the unlocked missions: every index below the saved count.</summary>
+    /// <summary>Lifts the locks of the unlocked missions: every index below the saved count (all of them when the run unlocks every mission).</summary>
     public void setLevelButtons()
     {
-        var unlocked = Runtime.Store.Read(SavedKeys.Unlockedmissions, 1);
+        var unlocked = RunChoices.UnlockedMissions(Runtime);
         if (unlocked < 1 || unlocked > allLevelLocks.Count)
         {
             Runtime.Log.Warn(

@@ -1,0 +1,384 @@
+using System.Globalization;
+using System.Numerics;
+using Kestrion.Game.Combat;
+using Kestrion.Game.Mission;
+using Kestrion.Platform.Core;
+using Kestrion.Platform.Input;
+using Kestrion.Platform.Kits.Flight;
+using Kestrion.Platform.Physics;
+
+namespace Kestrion.Game.Autopilot;
+
+/// <summary>
+/// Flies the player's helicopter in every mission scene of the run and goes after every "cub" target, pressing only
+/// what a player presses: the axes "Horizontal" and "Vertical" and the on-screen buttons forward, gun and missile.
+/// Its thinking is the flight kit's <see cref="PilotSteering"/> with a <see cref="NearestTargetSelector"/>; it never
+/// moves an object itself. It rests while the game is paused and lets go of everything when the mission ends,
+/// then keeps the outcome for whoever started the run. It lives on an object kept across scenes.
+/// </summary>
+public sealed class HeliAutopilot : Component
+{
+    public const string ObjectName = "Autopilot";
+
+    /// <summary>Game seconds after which a mission not yet won counts as lost.</summary>
+    public float TimeLimitSeconds = 900f;
+
+    /// <summary>Inside this distance the helicopter stops and shoots from where it hovers.</summary>
+    public float StandOffDistance = 80f;
+
+    /// <summary>Height kept above the ground beneath (or the band's floor, whichever is higher).</summary>
+    public float Clearance = 10f;
+
+    /// <summary>Missiles go with the gun at targets this close.</summary>
+    public float MissileRange = 160f;
+
+    /// <summary>After this long on one target without it falling, the helicopter moves to a new spot before trying again.</summary>
+    public float RepositionAfterSeconds = 25f;
+
+    private const int ShotMask = Layers.AllLayers & ~(1 << Layers.PlayerProjectile) & ~(1 << Layers.EnemyProjectile);
+    private const int MissionSearchFrames = 15;
+
+    private readonly PilotSteering steering = new()
+    {
+        YawRate = HeliControlMapping.YawRate,
+        PitchRate = HeliControlMapping.PitchRate,
+        BankTurnRate = 0f,
+        MaxClimb = 25f,
+        MaxDive = 28f,
+        FireRange = 220f,
+        FireCone = 3.5f,
+        BreakOffDistance = 22f,
+        ResumeDistance = 70f,
+    };
+
+    private readonly NearestTargetSelector selector = new(MissionTags.Cub);
+    private readonly List<SceneObject> remaining = new();
+
+    private int seenLoad = -1;
+    private long nextMissionSearch;
+    private MissionCompleteController? mission;
+    private Pause? pause;
+    private SceneObject? heli;
+    private HeliController? controls;
+    private DamageManager? health;
+    private Launcher? missiles;
+    private int missionIndex;
+    private int cashBefore;
+    private int startHitPoints;
+    private double startTime;
+    private double completedAt = -1;
+    private bool decided;
+    private Vector3 lastPosition;
+    private SceneObject? engaged;
+    private double engagedSince;
+    private double repositionUntil = -1;
+    private float repositionHeading;
+    private bool holdsForward;
+    private bool holdsGun;
+    private bool holdsMissile;
+    private bool holdsAxes;
+
+    /// <summary>The last mission's end, or null while none has ended.</summary>
+    public AutopilotOutcome? LastOutcome { get; private set; }
+
+    /// <summary>How many missions have ended under the autopilot in this run.</summary>
+    public int OutcomeCount { get; private set; }
+
+    /// <summary>Whether a mission is being flown now.</summary>
+    public bool IsFlying => mission != null && !decided;
+
+    /// <summary>The latest decision, for tests and displays.</summary>
+    public HeliControls LastControls { get; private set; }
+
+    /// <summary>Makes the kept object that flies every mission of the run.</summary>
+    public static HeliAutopilot Install(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var holder = runtime.CreateObject(ObjectName);
+        holder.KeepAcrossScenes();
+        return holder.AddComponent<HeliAutopilot>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Runtime.Scenes.LoadCount != seenLoad)
+            SceneChanged();
+        if (mission == null)
+        {
+            LookForMission();
+            return;
+        }
+
+        if (decided)
+            return;
+        if (!SceneObject.IsAlive(mission.SceneObject))
+        {
+            Lose("the mission's scene went away before it was won");
+            return;
+        }
+
+        Fly();
+    }
+
+    protected override void OnDestroy() => LetGo();
+
+    private void SceneChanged()
+    {
+        seenLoad = Runtime.Scenes.LoadCount;
+        if (mission != null && !decided)
+            Lose($"scene \"{Runtime.Scenes.CurrentName}\" was loaded before the mission was won");
+        mission = null;
+        pause = null;
+        heli = null;
+        decided = false;
+        completedAt = -1;
+        nextMissionSearch = 0;
+        LetGo();
+        LookForMission();
+    }
+
+    private void LookForMission()
+    {
+        if (Clock.FrameCount < nextMissionSearch)
+            return;
+        nextMissionSearch = Clock.FrameCount + MissionSearchFrames;
+        var found = Runtime.FindComponent<MissionCompleteController>();
+        if (found == null)
+            return;
+        mission = found;
+        pause = found.GetComponent<Pause>() ?? Runtime.FindComponent<Pause>();
+        missionIndex = LevelManager.currentLevel;
+        cashBefore = pause?.PreviousCash ?? Runtime.Store.Read(Progress.SavedKeys.Cash, 0);
+        startTime = Clock.Time;
+        selector.Reset();
+        steering.Reset();
+        engaged = null;
+        repositionUntil = -1;
+        FindHelicopter();
+        Runtime.Log.Info(heli == null
+            ? $"autopilot: mission {missionIndex} has no helicopter to fly yet"
+            : $"autopilot: flying mission {missionIndex} with {heli.Name}");
+    }
+
+    private void FindHelicopter()
+    {
+        heli = null;
+        controls = null;
+        var player = Runtime.FindWithTag(MissionTags.Player);
+        var found = player?.GetComponent<HeliController>();
+        if (found == null)
+            return;
+        heli = player;
+        controls = found;
+        health = player!.GetComponent<DamageManager>();
+        startHitPoints = health?.HP ?? 0;
+        missiles = player.FindInTree<FireControllerASM>()?.mesileLauncher;
+        lastPosition = player.Position;
+    }
+
+    private void Fly()
+    {
+        if (mission!.chk && completedAt < 0)
+            completedAt = Clock.Time;
+        if (completedAt >= 0)
+        {
+            LetGo();
+            if (pause == null || pause.IsSettled)
+                Win();
+            return;
+        }
+
+        if (Pause.Gameover || (health != null && health.IsDead) || (heli != null && !SceneObject.IsAlive(heli)))
+        {
+            Lose("the helicopter was shot down");
+            return;
+        }
+
+        if (Clock.Time - startTime > TimeLimitSeconds)
+        {
+            Lose(string.Create(CultureInfo.InvariantCulture, $"time limit: {mission.CurrentEnemies} of {mission.TotalEnemies} targets left after {TimeLimitSeconds:0} s of game time"));
+            return;
+        }
+
+        if (Pause.p || Clock.TimeScale == 0f)
+        {
+            LetGo();
+            return;
+        }
+
+        if (!SceneObject.IsAlive(heli) || controls == null || controls.IsDestroyed)
+        {
+            FindHelicopter();
+            if (heli == null)
+                return;
+        }
+
+        Press(Decide());
+    }
+
+    private HeliControls Decide()
+    {
+        var self = heli!;
+        var position = self.Position;
+        var dt = Clock.DeltaTime;
+        var velocity = dt > 0f ? (position - lastPosition) / dt : Vector3.Zero;
+        lastPosition = position;
+        var rot = controls!.rot;
+        // The roll only shows the turn: the helicopter goes where its nose points, so the pilot sees yaw and pitch.
+        var attitude = Maths.FromEuler(rot.X, rot.Y, 0f);
+        var nose = Vector3.Transform(Vector3.UnitZ, attitude);
+
+        var ground = GroundBelow(position, self);
+        steering.Floor = MathF.Max(controls.LowerY, ground) + Clearance;
+        steering.Ceiling = MathF.Max(steering.Floor + 5f, controls.UpperY - 2f);
+        steering.AttackRange = StandOffDistance;
+
+        var target = selector.Update(Runtime, position, self);
+        var situation = new PilotSituation
+        {
+            Position = position,
+            Rotation = attitude,
+            Velocity = velocity,
+            ClearAhead = float.PositiveInfinity,
+        };
+        LookAhead(ref situation, position, nose, MathF.Max(velocity.Length(), 1f) * steering.LookAheadSeconds, self);
+        if (target != null)
+        {
+            situation.HasTarget = true;
+            situation.TargetPosition = target.Position;
+            situation.TargetInSight = InSight(position, target.Position, self);
+            TrackEngagement(target);
+        }
+
+        if (Clock.Time < repositionUntil)
+            situation.TargetPosition = position + new Vector3(MathF.Sin(repositionHeading), 0f, MathF.Cos(repositionHeading)) * 200f;
+
+        var command = steering.Decide(situation);
+        var distance = target == null ? 0f : Vector3.Distance(position, target.Position);
+        var moving = Clock.Time < repositionUntil || command.Mode is PilotMode.BreakingOff or PilotMode.Avoiding
+            || (command.Mode == PilotMode.Closing && command.Accelerate);
+        var withMissile = missiles != null && missiles.Ammo > 0 && distance <= MissileRange;
+        if (Clock.Time < repositionUntil)
+            command.Fire = false;
+        return HeliControlMapping.Map(command, rot.X, moving, withMissile);
+    }
+
+    // A target that will not fall from here (hidden behind something, or below the gun's reach) is left for a few
+    // seconds of flying elsewhere, so the next approach comes from another side.
+    private void TrackEngagement(SceneObject target)
+    {
+        if (!ReferenceEquals(target, engaged))
+        {
+            engaged = target;
+            engagedSince = Clock.Time;
+            return;
+        }
+
+        if (Clock.Time - engagedSince < RepositionAfterSeconds || Clock.Time < repositionUntil)
+            return;
+        engagedSince = Clock.Time + 6.0;
+        repositionUntil = Clock.Time + 6.0;
+        var away = heli!.Position - target.Position;
+        var heading = MathF.Atan2(away.X, away.Z);
+        repositionHeading = heading + (Runtime.Random.Value < 0.5f ? 1.2f : -1.2f);
+        steering.Reset();
+    }
+
+    private float GroundBelow(Vector3 position, SceneObject self) =>
+        Runtime.Physics.Raycast(position, -Vector3.UnitY, 1000f, out var hit, self, ShotMask) && !IsTarget(hit.Object) ? hit.Point.Y : float.NegativeInfinity;
+
+    private void LookAhead(ref PilotSituation situation, Vector3 from, Vector3 direction, float length, SceneObject self)
+    {
+        if (Runtime.Physics.Raycast(from, direction, length, out var hit, self, ShotMask) && !IsTarget(hit.Object))
+        {
+            situation.ClearAhead = hit.Distance;
+            situation.AheadHeight = hit.Point.Y;
+        }
+    }
+
+    /// <summary>Whether a shot along the line would meet a target first (this one or a neighbour: either is worth hitting).</summary>
+    private bool InSight(Vector3 from, Vector3 to, SceneObject self)
+    {
+        var line = to - from;
+        var distance = line.Length();
+        if (distance < 1e-3f || distance > steering.FireRange)
+            return false;
+        return Runtime.Physics.Raycast(from, line, distance + 2f, out var hit, self, ShotMask) && IsTarget(hit.Object);
+    }
+
+    private static bool IsTarget(SceneObject? o)
+    {
+        for (var at = o; at != null; at = at.Parent)
+        {
+            if (at.CompareTag(MissionTags.Cub))
+                return true;
+        }
+
+        return false;
+    }
+
+    private void Press(in HeliControls c)
+    {
+        LastControls = c;
+        var injection = Runtime.Input.Injection;
+        injection.HoldAxis(InputNames.Horizontal, c.Horizontal);
+        injection.HoldAxis(InputNames.Vertical, c.Vertical);
+        holdsAxes = true;
+        Hold(ref holdsForward, VirtualFingers.Forward, c.Forward);
+        Hold(ref holdsGun, VirtualFingers.Gun, c.Gun);
+        Hold(ref holdsMissile, VirtualFingers.Missile, c.Missile);
+    }
+
+    private void Hold(ref bool held, string button, bool wanted)
+    {
+        if (held == wanted)
+            return;
+        held = wanted;
+        if (wanted)
+            Runtime.Input.Injection.PressButton(button);
+        else
+            Runtime.Input.Injection.ReleaseButton(button);
+    }
+
+    /// <summary>Takes its hands off: axes back to the keyboard, every button released.</summary>
+    private void LetGo()
+    {
+        if (Runtime == null || Runtime.IsDisposed)
+            return;
+        if (holdsAxes)
+        {
+            Runtime.Input.Injection.ReleaseAxis(InputNames.Horizontal);
+            Runtime.Input.Injection.ReleaseAxis(InputNames.Vertical);
+            holdsAxes = false;
+        }
+
+        Hold(ref holdsForward, VirtualFingers.Forward, false);
+        Hold(ref holdsGun, VirtualFingers.Gun, false);
+        Hold(ref holdsMissile, VirtualFingers.Missile, false);
+        LastControls = default;
+    }
+
+    private int DamageTaken() => health == null ? 0 : Math.Max(0, startHitPoints - Math.Max(0, health.HP));
+
+    private void Win()
+    {
+        var seconds = completedAt - startTime;
+        Decide(new AutopilotOutcome(missionIndex, true, cashBefore, Runtime.Store.Read(Progress.SavedKeys.Cash, 0), seconds, "", DamageTaken()));
+    }
+
+    private void Lose(string reason)
+    {
+        LetGo();
+        Decide(new AutopilotOutcome(missionIndex, false, cashBefore, Runtime.Store.Read(Progress.SavedKeys.Cash, 0), Clock.Time - startTime, reason, DamageTaken()));
+    }
+
+    private void Decide(AutopilotOutcome outcome)
+    {
+        decided = true;
+        LastOutcome = outcome;
+        OutcomeCount++;
+        Runtime.Log.Info("autopilot: " + outcome.Line);
+        Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"autopilot: mission {outcome.Mission}: {heli?.Name ?? "the helicopter"} took {outcome.DamageTaken} damage (hit points {startHitPoints} -> {startHitPoints - outcome.DamageTaken})"));
+    }
+}

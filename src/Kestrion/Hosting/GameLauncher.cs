@@ -13,9 +13,9 @@ namespace Kestrion.Hosting;
 internal static class GameLauncher
 {
     public static int Run(LaunchOptions options, GameScript? script) =>
-        Run(options, script, Environment.GetEnvironmentVariable, Console.Error);
+        Run(options, script, Environment.GetEnvironmentVariable, Console.Error, Console.Out);
 
-    internal static int Run(LaunchOptions options, GameScript? script, Func<string, string?> environment, TextWriter error)
+    internal static int Run(LaunchOptions options, GameScript? script, Func<string, string?> environment, TextWriter error, TextWriter output)
     {
         if (!options.Headless && !DisplayProbe.TryFind(environment, out var reason))
         {
@@ -43,6 +43,6 @@ internal static class GameLauncher
         }
 
         using (host)
-            return new GameSession(options, host, log, error).Run(script);
+            return new GameSession(options, host, log, error, output).Run(script);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using Kestrion.CommandLine;
+using Kestrion.Game.Autopilot;
 using Kestrion.Game.Scenes;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Device;
@@ -24,13 +25,17 @@ internal sealed class GameSession
     private readonly IGameHost host;
     private readonly Log log;
     private readonly TextWriter error;
+    private readonly TextWriter output;
+    private HeliAutopilot? autopilot;
+    private int outcomesSeen;
 
-    public GameSession(LaunchOptions options, IGameHost host, Log log, TextWriter error)
+    public GameSession(LaunchOptions options, IGameHost host, Log log, TextWriter error, TextWriter? output = null)
     {
         this.options = options;
         this.host = host;
         this.log = log;
         this.error = error;
+        this.output = output ?? TextWriter.Null;
     }
 
     public int Run(GameScript? script)
@@ -68,6 +73,15 @@ internal sealed class GameSession
             runtime.Input.Injection.SetPlatform(RuntimePlatform.Handheld);
 
         GameScenes.RegisterAll(runtime);
+        // A locked mission is refused before anything else is said about it.
+        var refused = RunSetup.Apply(options, runtime, out autopilot);
+        if (refused != null)
+        {
+            log.Error(refused);
+            error.WriteLine($"{KestrionCommandLine.ProgramName}: {refused}");
+            return ExitCodes.BadInput;
+        }
+
         var start = StartScene.Choose(options, runtime.Scenes, out var problem);
         if (start == null)
         {
@@ -75,7 +89,7 @@ internal sealed class GameSession
             return ExitCodes.BadInput;
         }
 
-        if (host.IsHeadless && script == null && options.QuitAfter == null)
+        if (host.IsHeadless && script == null && options.QuitAfter == null && (autopilot == null || options.Mission == null))
             log.Warn("headless with neither --script nor --quit-after: the run goes on until it is stopped");
         // A start past the splash still gets the long-lived advert and analytics objects the splash makes.
         GameScenes.Start(runtime, start);
@@ -127,23 +141,44 @@ internal sealed class GameSession
                 log.Info($"first frame of scene \"{showing?.Name}\" drawn");
             }
 
+            if (MissionEnded() is int ended)
+                return ended;
             if (runtime.Device.QuitRequested)
-                return ExitCodes.Normal;
+                return Ending();
             if (options.QuitAfter is double limit && runtime.Clock.RealTime >= limit)
             {
                 if (runner is { Status: ScriptStatus.Running })
                     log.Warn(string.Create(CultureInfo.InvariantCulture, $"--quit-after {limit} came before the script was done"));
                 log.Info(string.Create(CultureInfo.InvariantCulture, $"quitting after {limit} s of real time (--quit-after)"));
                 LastPicture(runtime);
-                return ExitCodes.Normal;
+                return Ending();
             }
 
             // Nobody can play a headless run on, so it ends with its script.
             if (host.IsHeadless && runner is { Status: ScriptStatus.Finished })
             {
                 log.Info("the script is done");
-                return ExitCodes.Normal;
+                return Ending();
             }
         }
     }
+
+    /// <summary>
+    /// Prints each mission the autopilot finished. A headless run without a script has nothing else to do, so it
+    /// ends with the first mission's outcome; in a window, or under a script, the game goes on.
+    /// </summary>
+    private int? MissionEnded()
+    {
+        if (autopilot == null || autopilot.OutcomeCount == outcomesSeen || autopilot.LastOutcome is not { } outcome)
+            return null;
+        outcomesSeen = autopilot.OutcomeCount;
+        output.WriteLine(outcome.Line);
+        output.Flush();
+        if (!host.IsHeadless || options.ScriptPath != null)
+            return null;
+        return outcome.Won ? ExitCodes.Normal : ExitCodes.MissionFailed;
+    }
+
+    /// <summary>A run that ends otherwise still says the mission was lost when the autopilot's last one was.</summary>
+    private int Ending() => autopilot?.LastOutcome is { Won: false } ? ExitCodes.MissionFailed : ExitCodes.Normal;
 }

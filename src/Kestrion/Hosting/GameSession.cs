@@ -29,8 +29,12 @@ internal sealed class GameSession
     private HeliAutopilot? autopilot;
     private int outcomesSeen;
 
-    public GameSession(LaunchOptions options, IGameHost host, Log log, TextWriter error, TextWriter? output = null)
+    private readonly Action<Runtime> registerScenes;
+
+    /// <param name="registerScenes">Registers the scenes the run can load; the game's own unless a test brings its fixtures.</param>
+    public GameSession(LaunchOptions options, IGameHost host, Log log, TextWriter error, TextWriter? output = null, Action<Runtime>? registerScenes = null)
     {
+        this.registerScenes = registerScenes ?? GameScenes.RegisterAll;
         this.options = options;
         this.host = host;
         this.log = log;
@@ -72,7 +76,7 @@ internal sealed class GameSession
         if (options.Handheld)
             runtime.Input.Injection.SetPlatform(RuntimePlatform.Handheld);
 
-        GameScenes.RegisterAll(runtime);
+        registerScenes(runtime);
         // A locked mission is refused before anything else is said about it.
         var refused = RunSetup.Apply(options, runtime, out autopilot);
         if (refused != null)

@@ -30,16 +30,17 @@ internal static class AutopilotFixture
         [new(-250f, 2f, 250f), new(260f, 2f, -260f), new(30f, 2f, 30f)],
     ];
 
-    public static void Register(Runtime runtime)
+    /// <param name="extra">Runs at the end of every build, to add an event of a test's own.</param>
+    public static void Register(Runtime runtime, Action<Runtime>? extra = null)
     {
         foreach (var name in MissionScenes.SceneNames)
         {
             var scene = name;
-            runtime.Scenes.Register(scene, null, r => Build(r, scene));
+            runtime.Scenes.Register(scene, null, r => Build(r, scene, extra));
         }
     }
 
-    private static void Build(Runtime runtime, string sceneName)
+    private static void Build(Runtime runtime, string sceneName, Action<Runtime>? extra)
     {
         SingleInstances.EnsureCreated(runtime);
         MissionInterface.Build(runtime);
@@ -83,6 +84,7 @@ internal static class AutopilotFixture
         (activation.Appache, activation.Tiger, activation.Cobra, activation.Havoc, activation.Mi17) =
             (helicopters[0], helicopters[1], helicopters[2], helicopters[3], helicopters[4]);
         activation.levelManager = levels;
+        extra?.Invoke(runtime);
     }
 
     private static SceneObject Helicopter(Runtime runtime, string name)

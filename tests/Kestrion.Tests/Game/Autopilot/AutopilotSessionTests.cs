@@ -1,0 +1,78 @@
+using Kestrion.CommandLine;
+using Kestrion.Game.Progress;
+using Kestrion.Game.Scenes;
+using Kestrion.Hosting;
+using Kestrion.Platform.Core;
+using Kestrion.Platform.Device;
+using Kestrion.Platform.Storage;
+using Kestrion.Tests.Harness;
+
+namespace Kestrion.Tests.Game.Autopilot;
+
+/// <summary>A headless run of the program's session on the autopilot's fixture mission: what it prints, how it exits, what it saves.</summary>
+[Collection(StaticsCollection.Name)]
+public sealed class AutopilotSessionTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("kestrion-session-").FullName;
+    private readonly StringWriter output = new();
+    private readonly StringWriter error = new();
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private int Run(int mission, int heli, bool unlockAll, Action<Runtime>? extra = null)
+    {
+        var options = new LaunchOptions
+        {
+            DataDir = dir,
+            ScreenshotDir = Path.Combine(dir, "screenshots"),
+            Headless = true,
+            Mute = true,
+            Seed = 3,
+            Mission = mission,
+            Heli = heli,
+            Autopilot = true,
+            UnlockAll = unlockAll,
+        };
+        var log = new Log();
+        using var host = new HeadlessHost(options, log);
+        return new GameSession(options, host, log, error, output, r => AutopilotFixture.Register(r, extra)).Run(null);
+    }
+
+    private IReadOnlyList<(string Key, int Value)> Saved()
+    {
+        using var store = new SavedStore(dir, new Log());
+        return store.Snapshot();
+    }
+
+    [Fact]
+    public void A_won_mission_prints_its_account_exits_0_and_saves_only_the_payout()
+    {
+        var code = Run(mission: 5, heli: 3, unlockAll: true);
+
+        Assert.Equal(ExitCodes.Normal, code);
+        var line = output.ToString().Trim();
+        Assert.Matches(@"^mission 5 complete: cash 0 -> \d+, \d+\.\d s game time$", line);
+        var saved = Saved();
+        var cash = Assert.Single(saved, e => e.Key == SavedKeys.Cash).Value;
+        Assert.Contains($"cash 0 -> {cash},", line);
+        // Neither the helicopter nor the unlock was saved, and mission 5 is not the highest unlocked one.
+        Assert.DoesNotContain(saved, e => e.Key is SavedKeys.HeliNum or SavedKeys.Unlockedmissions);
+    }
+
+    [Fact]
+    public void A_helicopter_shot_down_prints_the_reason_and_exits_4()
+    {
+        var code = Run(mission: 0, heli: 1, unlockAll: false,
+            r => r.CreateObject("Ambush").AddComponent<MissionPreviewEvents>().ShootDownAfterSeconds = 2f);
+
+        Assert.Equal(ExitCodes.MissionFailed, code);
+        Assert.Equal("mission 0 failed: the helicopter was shot down", output.ToString().Trim());
+    }
+
+    [Fact]
+    public void The_first_mission_won_from_a_fresh_start_unlocks_the_second_as_in_play()
+    {
+        Assert.Equal(ExitCodes.Normal, Run(mission: 0, heli: 1, unlockAll: false));
+        Assert.Contains((SavedKeys.Unlockedmissions, 2), Saved());
+    }
+}

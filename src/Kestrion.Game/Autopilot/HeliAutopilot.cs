@@ -21,10 +21,13 @@ public sealed class HeliAutopilot : Component
     public const string ObjectName = "Autopilot";
 
     /// <summary>Game seconds after which a mission not yet won counts as lost.</summary>
-    public float TimeLimitSeconds = 900f;
+    public float TimeLimitSeconds = 600f;
 
     /// <summary>Inside this distance the helicopter stops and shoots from where it hovers.</summary>
-    public float StandOffDistance = 80f;
+    public float StandOffDistance = 110f;
+
+    /// <summary>Game seconds between missiles, so that one target does not take them all.</summary>
+    public float MissileInterval = 1.5f;
 
     /// <summary>Height kept above the ground beneath (or the band's floor, whichever is higher).</summary>
     public float Clearance = 10f;
@@ -33,8 +36,9 @@ public sealed class HeliAutopilot : Component
     public float MissileRange = 160f;
 
     /// <summary>After this long on one target without it falling, the helicopter moves to a new spot before trying again.</summary>
-    public float RepositionAfterSeconds = 25f;
+    public float RepositionAfterSeconds = 12f;
 
+    private const double RepositionSeconds = 6.0;
     private const int ShotMask = Layers.AllLayers & ~(1 << Layers.PlayerProjectile) & ~(1 << Layers.EnemyProjectile);
     private const int MissionSearchFrames = 15;
 
@@ -73,7 +77,9 @@ public sealed class HeliAutopilot : Component
     private double engagedSince;
     private double repositionUntil = -1;
     private float repositionHeading;
+    private double lastMissile = double.NegativeInfinity;
     private bool holdsForward;
+    private bool holdsBack;
     private bool holdsGun;
     private bool holdsMissile;
     private bool holdsAxes;
@@ -86,6 +92,9 @@ public sealed class HeliAutopilot : Component
 
     /// <summary>Whether a mission is being flown now.</summary>
     public bool IsFlying => mission != null && !decided;
+
+    /// <summary>The target being gone after, for tests and displays.</summary>
+    public SceneObject? Target => selector.Current;
 
     /// <summary>The latest decision, for tests and displays.</summary>
     public HeliControls LastControls { get; private set; }
@@ -242,11 +251,13 @@ public sealed class HeliAutopilot : Component
             ClearAhead = float.PositiveInfinity,
         };
         LookAhead(ref situation, position, nose, MathF.Max(velocity.Length(), 1f) * steering.LookAheadSeconds, self);
+        var aim = Vector3.Zero;
         if (target != null)
         {
+            aim = AimPoint(target);
             situation.HasTarget = true;
-            situation.TargetPosition = target.Position;
-            situation.TargetInSight = InSight(position, target.Position, self);
+            situation.TargetPosition = aim;
+            situation.TargetInSight = InSight(position, aim, self);
             TrackEngagement(target);
         }
 
@@ -254,14 +265,51 @@ public sealed class HeliAutopilot : Component
             situation.TargetPosition = position + new Vector3(MathF.Sin(repositionHeading), 0f, MathF.Cos(repositionHeading)) * 200f;
 
         var command = steering.Decide(situation);
-        var distance = target == null ? 0f : Vector3.Distance(position, target.Position);
-        var moving = Clock.Time < repositionUntil || command.Mode is PilotMode.BreakingOff or PilotMode.Avoiding
-            || (command.Mode == PilotMode.Closing && command.Accelerate);
-        var withMissile = missiles != null && missiles.Ammo > 0 && distance <= MissileRange;
+        var moving = Moving(command);
+        if (!moving)
+        {
+            // Hovering, the nose's pitch moves the helicopter nowhere, so the height band must not keep it from
+            // pointing down at the target: the same decision again, with the floor out of the way.
+            var floor = steering.Floor;
+            steering.Floor = position.Y - 1000f;
+            command = steering.Decide(situation);
+            steering.Floor = floor;
+            moving = Moving(command);
+        }
+
+        var distance = target == null ? 0f : Vector3.Distance(position, aim);
+        // A target out of sight is not shot at from where it cannot be seen: the helicopter presses on (and breaks
+        // off when close) until it sees it.
+        if (target != null && !situation.TargetInSight && command.Mode == PilotMode.Closing)
+            moving = true;
+
+        // Right above a target the nose cannot come down far enough: back away, still facing it.
+        var backing = !moving && target != null && Steep(position, aim);
+        var withMissile = missiles != null && missiles.Ammo > 0 && distance <= MissileRange && Clock.Time - lastMissile >= MissileInterval;
+        if (withMissile && command.Fire)
+            lastMissile = Clock.Time;
         if (Clock.Time < repositionUntil)
             command.Fire = false;
-        return HeliControlMapping.Map(command, rot.X, moving, withMissile);
+        return HeliControlMapping.Map(command, rot.X, moving, withMissile) with { Back = backing };
     }
+
+    /// <summary>The point shot at: the middle of the target's collider (pivots often sit at or under the ground), else a little above its pivot.</summary>
+    private static Vector3 AimPoint(SceneObject target)
+    {
+        var shape = target.FindInTree<Collider>();
+        return shape != null ? shape.SceneObject.TransformPoint(shape.Center) : target.Position + Vector3.UnitY * 1.5f;
+    }
+
+    private bool Steep(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        var flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        return MathF.Atan2(-d.Y, MathF.Max(flat, 1e-3f)) * Maths.Rad2Deg > steering.MaxDive - 3f;
+    }
+
+    private bool Moving(in PilotCommand command) => Clock.Time < repositionUntil
+        || command.Mode is PilotMode.BreakingOff or PilotMode.Avoiding
+        || (command.Mode == PilotMode.Closing && command.Accelerate);
 
     // A target that will not fall from here (hidden behind something, or below the gun's reach) is left for a few
     // seconds of flying elsewhere, so the next approach comes from another side.
@@ -276,8 +324,8 @@ public sealed class HeliAutopilot : Component
 
         if (Clock.Time - engagedSince < RepositionAfterSeconds || Clock.Time < repositionUntil)
             return;
-        engagedSince = Clock.Time + 6.0;
-        repositionUntil = Clock.Time + 6.0;
+        engagedSince = Clock.Time + RepositionSeconds;
+        repositionUntil = Clock.Time + RepositionSeconds;
         var away = heli!.Position - target.Position;
         var heading = MathF.Atan2(away.X, away.Z);
         repositionHeading = heading + (Runtime.Random.Value < 0.5f ? 1.2f : -1.2f);
@@ -327,6 +375,7 @@ public sealed class HeliAutopilot : Component
         Hold(ref holdsForward, VirtualFingers.Forward, c.Forward);
         Hold(ref holdsGun, VirtualFingers.Gun, c.Gun);
         Hold(ref holdsMissile, VirtualFingers.Missile, c.Missile);
+        Hold(ref holdsBack, VirtualFingers.Back, c.Back);
     }
 
     private void Hold(ref bool held, string button, bool wanted)
@@ -355,6 +404,7 @@ public sealed class HeliAutopilot : Component
         Hold(ref holdsForward, VirtualFingers.Forward, false);
         Hold(ref holdsGun, VirtualFingers.Gun, false);
         Hold(ref holdsMissile, VirtualFingers.Missile, false);
+        Hold(ref holdsBack, VirtualFingers.Back, false);
         LastControls = default;
     }
 

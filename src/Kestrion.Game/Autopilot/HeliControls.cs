@@ -7,7 +7,7 @@ namespace Kestrion.Game.Autopilot;
 /// What a player would hold for one frame: the two steering axes and the four fire and move buttons of the
 /// player's helicopter.
 /// </summary>
-public readonly record struct HeliControls(float Horizontal, float Vertical, bool Forward, bool Gun, bool Missile);
+public readonly record struct HeliControls(float Horizontal, float Vertical, bool Forward, bool Gun, bool Missile, bool Back = false);
 
 /// <summary>
 /// Turns a pilot's decision into this helicopter's controls. The helicopter yaws at <see cref="YawRate"/> degrees

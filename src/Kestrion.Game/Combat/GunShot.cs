@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrion.Platform.Audio;
 using Kestrion.Platform.Core;
+using Kestrion.Platform.Kits.Flight;
 using Kestrion.Platform.Physics;
 
 namespace Kestrion.Game.Combat;
@@ -22,6 +23,9 @@ internal static class GunShot
             audio.Play();
 
         var copy = runtime.Spawn(bullet, from.Position, from.Rotation);
+        // The shot belongs to the helicopter that fired it, as a launcher's shots do, so it never strikes its own shooter.
+        if (copy.GetComponent<ProjectileDamage>() is { Owner: null } damage)
+            damage.Owner = controller.SceneObject.Root;
         var force = bulletDirection == Vector3.Zero ? controller.SceneObject.Forward * GunSight.UnaimedForce : bulletDirection * fireForce;
         copy.GetComponent<PhysicsBody>()?.AddForce(force, ForceMode.Force);
         return copy;

@@ -13,7 +13,8 @@ namespace Kestrion.Tests.Game.Autopilot;
 
 /// <summary>
 /// A small mission for the autopilot, registered under every mission scene name: fenced ground, the five range
-/// helicopters (inactive until the start activates the chosen one) whose bullets and missiles do damage, targets
+/// helicopters (inactive until the start activates the chosen one) whose bullets and missiles do damage (the bullets
+/// owe their owner to the gun, so none strikes the helicopter that fired it), targets
 /// tagged "cub" in front of, beside and behind the start, and the real mission interface with its "Manager".
 /// </summary>
 internal static class AutopilotFixture
@@ -112,7 +113,6 @@ internal static class AutopilotFixture
         hit.Damage = damage;
         hit.Explosive = explosive;
         o.AddComponent<ammocontroller>().ammoPrice = 5;
-        o.AddComponent<FiredByPlayer>();
         o.Runtime.Destroy(o, life);
     });
 
@@ -123,16 +123,5 @@ internal static class AutopilotFixture
         o.Tag = tag;
         o.AddComponent(new BoxCollider { Size = size });
         return o;
-    }
-}
-
-/// <summary>The gun's bullets carry no owner of their own; this makes the helicopter their owner so none strikes it.</summary>
-internal sealed class FiredByPlayer : Component
-{
-    protected internal override void OnStart()
-    {
-        var damage = GetComponent<ProjectileDamage>();
-        if (damage != null && damage.Owner == null)
-            damage.Owner = Runtime.FindWithTag(MissionTags.Player);
     }
 }

@@ -21,10 +21,10 @@ public sealed class HeliAutopilot : Component
     public const string ObjectName = "Autopilot";
 
     /// <summary>Game seconds after which a mission not yet won counts as lost.</summary>
-    public float TimeLimitSeconds = 600f;
+    public float TimeLimitSeconds = 900f;
 
     /// <summary>Inside this distance the helicopter stops and shoots from where it hovers.</summary>
-    public float StandOffDistance = 110f;
+    public float StandOffDistance = 150f;
 
     /// <summary>Game seconds between missiles, so that one target does not take them all.</summary>
     public float MissileInterval = 1.5f;
@@ -33,7 +33,7 @@ public sealed class HeliAutopilot : Component
     public float Clearance = 10f;
 
     /// <summary>Missiles go with the gun at targets this close.</summary>
-    public float MissileRange = 160f;
+    public float MissileRange = 230f;
 
     /// <summary>After this long on one target without it falling, the helicopter moves to a new spot before trying again.</summary>
     public float RepositionAfterSeconds = 12f;
@@ -49,7 +49,7 @@ public sealed class HeliAutopilot : Component
         BankTurnRate = 0f,
         MaxClimb = 25f,
         MaxDive = 28f,
-        FireRange = 220f,
+        FireRange = 250f,
         FireCone = 3.5f,
         BreakOffDistance = 22f,
         ResumeDistance = 70f,
@@ -283,7 +283,7 @@ public sealed class HeliAutopilot : Component
         if (target != null && !situation.TargetInSight && command.Mode == PilotMode.Closing)
             moving = true;
 
-        // Right above a target the nose cannot come down far enough: back away, still facing it.
+        // Right above a target (or below a gunship) the nose cannot point at it: back away, still facing it.
         var backing = !moving && target != null && Steep(position, aim);
         var withMissile = missiles != null && missiles.Ammo > 0 && distance <= MissileRange && Clock.Time - lastMissile >= MissileInterval;
         if (withMissile && command.Fire)
@@ -300,11 +300,12 @@ public sealed class HeliAutopilot : Component
         return shape != null ? shape.SceneObject.TransformPoint(shape.Center) : target.Position + Vector3.UnitY * 1.5f;
     }
 
+    /// <summary>Whether the target lies farther above or below the nose than it can pitch.</summary>
     private bool Steep(Vector3 from, Vector3 to)
     {
         var d = to - from;
         var flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
-        return MathF.Atan2(-d.Y, MathF.Max(flat, 1e-3f)) * Maths.Rad2Deg > steering.MaxDive - 3f;
+        return MathF.Abs(MathF.Atan2(d.Y, MathF.Max(flat, 1e-3f)) * Maths.Rad2Deg) > MathF.Min(steering.MaxDive, steering.MaxClimb) - 3f;
     }
 
     private bool Moving(in PilotCommand command) => Clock.Time < repositionUntil

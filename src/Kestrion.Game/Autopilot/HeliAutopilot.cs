@@ -135,7 +135,14 @@ public sealed class HeliAutopilot : Component
     {
         seenLoad = Runtime.Scenes.LoadCount;
         if (mission != null && !decided)
-            Lose($"scene \"{Runtime.Scenes.CurrentName}\" was loaded before the mission was won");
+        {
+            // The fuel limit sends the game back to its first scene; any other scene is the player's own choice.
+            var first = Runtime.Scenes.Find(0);
+            if (first != null && first == Runtime.Scenes.Current)
+                Lose($"the fuel ran out (scene \"{first.Name}\" was loaded)");
+            else
+                Lose($"scene \"{Runtime.Scenes.CurrentName}\" was loaded before the mission was won", left: true);
+        }
         mission = null;
         pause = null;
         heli = null;
@@ -417,10 +424,10 @@ public sealed class HeliAutopilot : Component
         Decide(new AutopilotOutcome(missionIndex, true, cashBefore, Runtime.Store.Read(Progress.SavedKeys.Cash, 0), seconds, "", DamageTaken()));
     }
 
-    private void Lose(string reason)
+    private void Lose(string reason, bool left = false)
     {
         LetGo();
-        Decide(new AutopilotOutcome(missionIndex, false, cashBefore, Runtime.Store.Read(Progress.SavedKeys.Cash, 0), Clock.Time - startTime, reason, DamageTaken()));
+        Decide(new AutopilotOutcome(missionIndex, false, cashBefore, Runtime.Store.Read(Progress.SavedKeys.Cash, 0), Clock.Time - startTime, reason, DamageTaken(), left));
     }
 
     private void Decide(AutopilotOutcome outcome)

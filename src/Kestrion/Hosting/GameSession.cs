@@ -180,9 +180,9 @@ internal sealed class GameSession
         output.Flush();
         if (!host.IsHeadless || options.ScriptPath != null)
             return null;
-        return outcome.Won ? ExitCodes.Normal : ExitCodes.MissionFailed;
+        return outcome.Lost ? ExitCodes.MissionFailed : ExitCodes.Normal;
     }
 
     /// <summary>A run that ends otherwise still says the mission was lost when the autopilot's last one was.</summary>
-    private int Ending() => autopilot?.LastOutcome is { Won: false } ? ExitCodes.MissionFailed : ExitCodes.Normal;
+    private int Ending() => autopilot?.LastOutcome is { Lost: true } ? ExitCodes.MissionFailed : ExitCodes.Normal;
 }

@@ -75,4 +75,21 @@ public sealed class AutopilotSessionTests : IDisposable
         Assert.Equal(ExitCodes.Normal, Run(mission: 0, heli: 1, unlockAll: false));
         Assert.Contains((SavedKeys.Unlockedmissions, 2), Saved());
     }
+
+    [Fact]
+    public void A_mission_left_for_another_screen_is_printed_as_left_and_is_not_a_loss()
+    {
+        var code = Run(mission: 0, heli: 1, unlockAll: false, r => r.CreateObject("Leaver").AddComponent<LeaveAfterASecond>());
+
+        Assert.Equal(ExitCodes.Normal, code);
+        Assert.Equal($"mission 0 left: scene \"{MissionScenes.NewEnv}\" was loaded before the mission was won", output.ToString().Trim());
+    }
+}
+
+/// <summary>Loads another mission scene a second into the mission, as a player leaving through a menu would.</summary>
+internal sealed class LeaveAfterASecond : Component
+{
+    protected internal override void OnStart() => Call(nameof(Leave), 1f);
+
+    public void Leave() => Runtime.Scenes.Load(MissionScenes.NewEnv);
 }

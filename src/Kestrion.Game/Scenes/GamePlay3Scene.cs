@@ -52,14 +52,18 @@ public static class GamePlay3Scene
         MissionScenery.Wall(root, At(-WallHalf, 0f), new Vector3(4f, WallHeight, 2f * WallHalf), 0f, stone);
         MissionScenery.Wall(root, At(WallHalf, 0f), new Vector3(4f, WallHeight, 2f * WallHalf), 0f, stone);
 
-        // A missile turret on top of each corner tower, a rocket turret on the wall beside it, and the yard's
+        // A missile turret on top of each front corner tower and a rocket turret on the others and on the front wall, and the yard's
         // guns, armour and stores crowded into the corner below.
         foreach (var (dx, dz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
         {
             var corner = At(dx * WallHalf, dz * WallHalf);
             MissionScenery.Wall(root, corner, new Vector3(10f, TowerHeight, 10f), 0f, stone);
-            Missile(root, corner + new Vector3(0f, TowerHeight, 0f), dz < 0f ? 180f : 0f);
-            Rocket(root, At(dx * (WallHalf - 9f), dz * WallHalf, WallHeight), dz < 0f ? 180f : 0f);
+            if (dz < 0f)
+                Missile(root, corner + new Vector3(0f, TowerHeight, 0f), 180f);
+            else
+                Rocket(root, corner + new Vector3(0f, TowerHeight, 0f), 0f);
+            if (dz < 0f)
+                Rocket(root, At(dx * (WallHalf - 9f), dz * WallHalf, WallHeight), 180f);
         }
 
         AntiAircraft(root, At(-WallHalf + 10f, -WallHalf + 12f), 180f);

@@ -12,8 +12,8 @@ internal sealed record MissionThreat(float RocketDelay, float MissileDelay, floa
     public static readonly MissionThreat Training = new(3.5f, 8f, 6f, 140);
     public static readonly MissionThreat Light = new(2.8f, 7f, 5f, 150);
     public static readonly MissionThreat Medium = new(2.4f, 6.5f, 4.5f, 160);
-    public static readonly MissionThreat Heavy = new(2.2f, 6f, 4f, 170);
-    public static readonly MissionThreat Full = new(2f, 5.5f, 3.5f, 180);
+    public static readonly MissionThreat Heavy = new(2.8f, 7.5f, 5f, 160);
+    public static readonly MissionThreat Full = new(3f, 8f, 5f, 160);
 
     /// <summary>Sets every gun under the mission's content root to this pace.</summary>
     public void Apply(SceneObject root)

@@ -85,16 +85,16 @@ public static class NewEnv1Scene
     {
         var root = kit.Mission(8, MissionLook.Night, Floor(g, -180f, 0f, 35f), 0f);
         for (var i = 0; i < 4; i++)
-            Tank(root, Floor(g, 60f + (i / 2) * 10f, -5f + (i % 2) * 10f));
-        Rocket(root, Floor(g, 50f, -14f), 180f);
-        Tent(root, Floor(g, 110f, 25f), 0f);
-        Tent(root, Floor(g, 120f, 25f), 0f);
-        AntiAircraft(root, Floor(g, 112f, 36f), 180f);
-        Rocket(root, Floor(g, 124f, 14f), 180f);
-        Rocket(root, Floor(g, 150f, -35f), 180f);
-        Missile(root, Floor(g, 158f, -26f), 180f);
-        Missile(root, Floor(g, 200f, 10f), 180f);
-        AntiAircraft(root, Floor(g, 208f, -2f), 180f);
+            Tank(root, Floor(g, 60f + (i / 2) * 9f, -5f + (i % 2) * 9f));
+        Rocket(root, Floor(g, 52f, -12f), 180f);
+        AntiAircraft(root, Floor(g, 74f, 8f), 180f);
+        Tent(root, Floor(g, 120f, 20f), 0f);
+        Tent(root, Floor(g, 129f, 20f), 0f);
+        Rocket(root, Floor(g, 118f, 8f), 180f);
+        Missile(root, Floor(g, 131f, 8f), 180f);
+        Rocket(root, Floor(g, 196f, -8f), 180f);
+        Missile(root, Floor(g, 206f, 2f), 180f);
+        AntiAircraft(root, Floor(g, 198f, 10f), 180f);
         Gunship(root, Floor(g, 240f, 0f, 25f), 180f, 300f);
         // Lamps over the dump, the only light on the valley floor.
         MissionScenery.Lamp(root, Floor(g, 50f, 0f));

@@ -44,7 +44,6 @@ public static class Scene3Scene
 
         Gunship(root, g.On(-60f, 90f, 1.5f), 90f, 260f);
         Gunship(root, g.On(-60f, 104f, 1.5f), 90f, 260f);
-        Gunship(root, g.On(-60f, 230f, 1.5f), 90f, 260f);
         // Knots round the field: the gate guns and cars, the tower's guns, the fuel at the far end.
         Rocket(root, g.On(-30f, -20f), 200f);
         AntiAircraft(root, g.On(-20f, -12f), 180f);

@@ -17,8 +17,8 @@ public static class GamePlay3Scene
 
     private const float Half = 500f;
     private const float WallHalf = 55f;
-    private const float WallHeight = 8f;
-    private const float TowerHeight = 12f;
+    private const float WallHeight = 4f;
+    private const float TowerHeight = 8f;
 
     private static readonly Vector2 Fort = new(0f, 180f);
 
@@ -52,7 +52,7 @@ public static class GamePlay3Scene
         MissionScenery.Wall(root, At(-WallHalf, 0f), new Vector3(4f, WallHeight, 2f * WallHalf), 0f, stone);
         MissionScenery.Wall(root, At(WallHalf, 0f), new Vector3(4f, WallHeight, 2f * WallHalf), 0f, stone);
 
-        // A missile turret on top of each front corner tower and a rocket turret on the others and on the front wall, and the yard's
+        // A missile turret on top of each front corner tower and a rocket turret on the front wall beside it, and the yard's
         // guns, armour and stores crowded into the corner below.
         foreach (var (dx, dz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
         {
@@ -60,29 +60,28 @@ public static class GamePlay3Scene
             MissionScenery.Wall(root, corner, new Vector3(10f, TowerHeight, 10f), 0f, stone);
             if (dz < 0f)
                 Missile(root, corner + new Vector3(0f, TowerHeight, 0f), 180f);
-            else
-                Rocket(root, corner + new Vector3(0f, TowerHeight, 0f), 0f);
             if (dz < 0f)
                 Rocket(root, At(dx * (WallHalf - 9f), dz * WallHalf, WallHeight), 180f);
         }
 
-        AntiAircraft(root, At(-WallHalf + 10f, -WallHalf + 12f), 180f);
-        Armoured(root, At(-WallHalf + 18f, -WallHalf + 8f), 90f);
-        Tent(root, At(-WallHalf + 8f, -WallHalf + 22f), 0f);
-        AntiAircraft(root, At(WallHalf - 10f, -WallHalf + 12f), 180f);
-        MiniJeep(root, At(WallHalf - 18f, -WallHalf + 8f), 200f);
-        Tent(root, At(WallHalf - 8f, -WallHalf + 22f), 0f);
-        AntiAircraft(root, At(-WallHalf + 10f, WallHalf - 12f), 180f);
-        Armoured(root, At(-WallHalf + 18f, WallHalf - 8f), 0f);
-        Tower(root, At(-WallHalf + 8f, WallHalf - 22f));
-        Tank(root, At(WallHalf - 10f, WallHalf - 12f));
-        Tank(root, At(WallHalf - 20f, WallHalf - 9f));
+        // Close in the corners, seen over the low walls from the air.
+        AntiAircraft(root, At(-WallHalf + 10f, -WallHalf + 10f), 180f);
+        Armoured(root, At(-WallHalf + 17f, -WallHalf + 8f), 90f);
+        Tent(root, At(-WallHalf + 8f, -WallHalf + 17f), 0f);
+        AntiAircraft(root, At(WallHalf - 10f, -WallHalf + 10f), 180f);
+        MiniJeep(root, At(WallHalf - 17f, -WallHalf + 8f), 200f);
+        Tent(root, At(WallHalf - 8f, -WallHalf + 17f), 0f);
+        AntiAircraft(root, At(-WallHalf + 10f, WallHalf - 10f), 180f);
+        Armoured(root, At(-WallHalf + 17f, WallHalf - 8f), 0f);
+        Tower(root, At(-WallHalf + 8f, WallHalf - 17f));
+        Tank(root, At(WallHalf - 10f, WallHalf - 10f));
+        Tank(root, At(WallHalf - 18f, WallHalf - 8f));
         MissionScenery.Building(root, At(0f, 0f), new Vector3(30f, 14f, 20f), Colour.FromHex(0x5E5C58));
-        Gunship(root, At(-10f, 20f, 30f), 180f, 320f);
-        Gunship(root, At(10f, 24f, 32f), 180f, 320f);
+        Gunship(root, At(-10f, 20f, 30f), 180f, 160f);
+        Gunship(root, At(10f, 24f, 32f), 180f, 160f);
 
         var keep = root.FindChild("Building") ?? root;
         MissionJets.Launch(root, keep, 3);
-        MissionThreat.Full.Apply(root);
+        MissionThreat.Heavy.Apply(root);
     }
 }

@@ -123,6 +123,8 @@ internal static class MissionHelicopters
         launcher.FireInterval = 0.6f;
         launcher.LaunchSpeed = 80f;
         launcher.Seeking = true;
+        // Guided missiles go for the mission's targets, not the jets that chase the helicopter.
+        launcher.SeekTags = [MissionTags.Cub];
         launcher.Sound = GameSounds.For(runtime).MissileLaunch;
 
         var mount = heli.CreateChild("gun mount");

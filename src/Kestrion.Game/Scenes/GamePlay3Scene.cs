@@ -67,15 +67,14 @@ public static class GamePlay3Scene
         // Close in the corners, seen over the low walls from the air.
         AntiAircraft(root, At(-WallHalf + 10f, -WallHalf + 10f), 180f);
         Armoured(root, At(-WallHalf + 17f, -WallHalf + 8f), 90f);
-        Tent(root, At(-WallHalf + 8f, -WallHalf + 17f), 0f);
         AntiAircraft(root, At(WallHalf - 10f, -WallHalf + 10f), 180f);
         MiniJeep(root, At(WallHalf - 17f, -WallHalf + 8f), 200f);
-        Tent(root, At(WallHalf - 8f, -WallHalf + 17f), 0f);
-        AntiAircraft(root, At(-WallHalf + 10f, WallHalf - 10f), 180f);
-        Armoured(root, At(-WallHalf + 17f, WallHalf - 8f), 0f);
-        Tower(root, At(-WallHalf + 8f, WallHalf - 17f));
-        Tank(root, At(WallHalf - 10f, WallHalf - 10f));
-        Tank(root, At(WallHalf - 18f, WallHalf - 8f));
+        // The keep's yard in the middle: its gun, armour, watchtower and fuel.
+        AntiAircraft(root, At(-8f, -24f), 180f);
+        Armoured(root, At(4f, -24f), 0f);
+        Tower(root, At(-14f, -14f));
+        Tank(root, At(10f, -14f));
+        Tank(root, At(0f, -12f));
         MissionScenery.Building(root, At(0f, 0f), new Vector3(30f, 14f, 20f), Colour.FromHex(0x5E5C58));
         Gunship(root, At(-10f, 20f, 30f), 180f, 160f);
         Gunship(root, At(10f, 24f, 32f), 180f, 160f);

@@ -10,10 +10,11 @@ namespace Kestrion.Game.Scenes;
 internal sealed record MissionThreat(float RocketDelay, float MissileDelay, float AntiAircraftDelay, int RocketRange)
 {
     public static readonly MissionThreat Training = new(3.5f, 8f, 6f, 140);
-    public static readonly MissionThreat Light = new(2.8f, 7f, 5f, 150);
-    public static readonly MissionThreat Medium = new(2.4f, 6.5f, 4.5f, 160);
+    public static readonly MissionThreat Light = new(3f, 7.5f, 5.5f, 150);
+    public static readonly MissionThreat Medium = new(2.8f, 7.5f, 5f, 155);
+
+    /// <summary>The last missions: more guns than before rather than faster ones, so a first helicopter can still win.</summary>
     public static readonly MissionThreat Heavy = new(2.8f, 7.5f, 5f, 160);
-    public static readonly MissionThreat Full = new(3f, 8f, 5f, 160);
 
     /// <summary>Sets every gun under the mission's content root to this pace.</summary>
     public void Apply(SceneObject root)

@@ -84,10 +84,10 @@ public static class NewEnv1Scene
     private static void NightRaid(MissionSceneKit kit, MissionGround g)
     {
         var root = kit.Mission(8, MissionLook.Night, Floor(g, -180f, 0f, 35f), 0f);
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 3; i++)
             Tank(root, Floor(g, 60f + (i / 2) * 9f, -5f + (i % 2) * 9f));
-        Rocket(root, Floor(g, 52f, -12f), 180f);
-        AntiAircraft(root, Floor(g, 74f, 8f), 180f);
+        Rocket(root, Floor(g, 54f, -9f), 180f);
+        AntiAircraft(root, Floor(g, 70f, 6f), 180f);
         Tent(root, Floor(g, 120f, 20f), 0f);
         Tent(root, Floor(g, 129f, 20f), 0f);
         Rocket(root, Floor(g, 118f, 8f), 180f);

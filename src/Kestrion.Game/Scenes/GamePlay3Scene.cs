@@ -70,7 +70,6 @@ public static class GamePlay3Scene
         AntiAircraft(root, At(WallHalf - 10f, -WallHalf + 10f), 180f);
         MiniJeep(root, At(WallHalf - 17f, -WallHalf + 8f), 200f);
         // The keep's yard in the middle: its gun, armour, watchtower and fuel.
-        AntiAircraft(root, At(-8f, -24f), 180f);
         Armoured(root, At(4f, -24f), 0f);
         Tower(root, At(-14f, -14f));
         Tank(root, At(10f, -14f));
@@ -80,7 +79,7 @@ public static class GamePlay3Scene
         Gunship(root, At(10f, 24f, 32f), 180f, 160f);
 
         var keep = root.FindChild("Building") ?? root;
-        MissionJets.Launch(root, keep, 3);
+        MissionJets.Launch(root, keep, 2);
         MissionThreat.Heavy.Apply(root);
     }
 }

@@ -52,7 +52,7 @@ public static class GamePlay3Scene
         MissionScenery.Wall(root, At(-WallHalf, 0f), new Vector3(4f, WallHeight, 2f * WallHalf), 0f, stone);
         MissionScenery.Wall(root, At(WallHalf, 0f), new Vector3(4f, WallHeight, 2f * WallHalf), 0f, stone);
 
-        // A missile turret on top of each front corner tower and a rocket turret on the front wall beside it, and the yard's
+        // A missile turret on top of each front corner tower and a rocket turret in front of the wall beside it, and the yard's
         // guns, armour and stores crowded into the corner below.
         foreach (var (dx, dz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
         {
@@ -61,7 +61,7 @@ public static class GamePlay3Scene
             if (dz < 0f)
                 Missile(root, corner + new Vector3(0f, TowerHeight, 0f), 180f);
             if (dz < 0f)
-                Rocket(root, At(dx * (WallHalf - 9f), dz * WallHalf, WallHeight), 180f);
+                Rocket(root, At(dx * (WallHalf - 9f), dz * WallHalf - 8f), 180f);
         }
 
         // Close in the corners, seen over the low walls from the air.

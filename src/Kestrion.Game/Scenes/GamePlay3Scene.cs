@@ -43,7 +43,7 @@ public static class GamePlay3Scene
 
     private static void Fortress(MissionSceneKit kit, MissionGround g)
     {
-        var root = kit.Mission(11, MissionLook.Storm, new Vector3(0f, 40f, -150f), 0f);
+        var root = kit.Mission(11, MissionLook.Storm, new Vector3(0f, 40f, -200f), 0f);
         var stone = MissionScenery.Stone;
         Vector3 At(float dx, float dz, float lift = 0f) => g.On(Fort.X + dx, Fort.Y + dz, lift);
 
@@ -52,16 +52,16 @@ public static class GamePlay3Scene
         MissionScenery.Wall(root, At(-WallHalf, 0f), new Vector3(4f, WallHeight, 2f * WallHalf), 0f, stone);
         MissionScenery.Wall(root, At(WallHalf, 0f), new Vector3(4f, WallHeight, 2f * WallHalf), 0f, stone);
 
-        // A missile turret on top of each front corner tower and a rocket turret in front of the wall beside it, and the yard's
-        // guns, armour and stores crowded into the corner below.
+        // A missile turret on top of each front corner tower and a rocket turret before the wall beside it; the
+        // yard's guns, armour and stores crowded into the corners below.
         foreach (var (dx, dz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
         {
             var corner = At(dx * WallHalf, dz * WallHalf);
             MissionScenery.Wall(root, corner, new Vector3(10f, TowerHeight, 10f), 0f, stone);
-            if (dz < 0f)
-                Missile(root, corner + new Vector3(0f, TowerHeight, 0f), 180f);
-            if (dz < 0f)
-                Rocket(root, At(dx * (WallHalf - 9f), dz * WallHalf - 8f), 180f);
+            if (dz > 0f)
+                continue;
+            Missile(root, corner + new Vector3(0f, TowerHeight, 0f), 180f);
+            Rocket(root, At(dx * (WallHalf - 9f), dz * WallHalf - 8f), 180f);
         }
 
         // Close in the corners, seen over the low walls from the air.
@@ -70,6 +70,7 @@ public static class GamePlay3Scene
         AntiAircraft(root, At(WallHalf - 10f, -WallHalf + 10f), 180f);
         MiniJeep(root, At(WallHalf - 17f, -WallHalf + 8f), 200f);
         // The keep's yard in the middle: its gun, armour, watchtower and fuel.
+        AntiAircraft(root, At(-8f, -24f), 180f);
         Armoured(root, At(4f, -24f), 0f);
         Tower(root, At(-14f, -14f));
         Tank(root, At(10f, -14f));
@@ -79,7 +80,7 @@ public static class GamePlay3Scene
         Gunship(root, At(10f, 24f, 32f), 180f, 160f);
 
         var keep = root.FindChild("Building") ?? root;
-        MissionJets.Launch(root, keep, 2);
-        MissionThreat.Heavy.Apply(root);
+        MissionJets.Launch(root, keep, 3);
+        MissionThreat.Full.Apply(root);
     }
 }

@@ -93,7 +93,10 @@ internal static class MissionTargets
     /// <summary>A missile turret: slow guided missiles from far.</summary>
     public static SceneObject Missile(SceneObject root, Vector3 at, float heading = 0f) => Turret(root, TurretTemplates.MissileTurret, at, heading);
 
-    /// <summary>An enemy gunship that sleeps on its pad until the player comes near, then hunts.</summary>
+    /// <summary>
+    /// An enemy gunship that sleeps on its pad until the player comes near, then hunts. It keeps low, within reach of
+    /// a helicopter's guns: far above one it could never be aimed at.
+    /// </summary>
     public static SceneObject Gunship(SceneObject root, Vector3 at, float heading, float wakeDistance)
     {
         var o = root.CreateChild(Mi24);
@@ -107,7 +110,7 @@ internal static class MissionTargets
 
         o.AddComponent(new FlightModel { CruiseSpeed = 18f, TopSpeed = 30f, Enabled = false });
         o.AddComponent(new HitReaction { Enabled = false });
-        o.AddComponent(new EnemyPilot { Floor = at.Y + 15f, Ceiling = at.Y + 90f, AttackRange = 120f, FireRange = 160f, Enabled = false });
+        o.AddComponent(new EnemyPilot { Floor = at.Y + 8f, Ceiling = at.Y + 35f, AttackRange = 120f, FireRange = 160f, Enabled = false });
         o.AddComponent(new HeliActivation { ActivationDistance = wakeDistance });
         o.AddComponent(new DamageManager { HP = 150, Effect = MissionShots.DeathEffect(), HitSound = [GameSounds.For(o.Runtime).Hit] });
         var muzzle = o.CreateChild("muzzle");

@@ -13,8 +13,8 @@ internal sealed record MissionThreat(float RocketDelay, float MissileDelay, floa
     public static readonly MissionThreat Light = new(3f, 7.5f, 5.5f, 150);
     public static readonly MissionThreat Medium = new(2.8f, 7.5f, 5f, 155);
 
-    /// <summary>The last missions: more guns than before rather than faster ones, so a first helicopter can still win.</summary>
-    public static readonly MissionThreat Heavy = new(2.8f, 7.5f, 5f, 160);
+    public static readonly MissionThreat Heavy = new(2.4f, 7f, 4.5f, 165);
+    public static readonly MissionThreat Full = new(2.1f, 6f, 4f, 175);
 
     /// <summary>Sets every gun under the mission's content root to this pace.</summary>
     public void Apply(SceneObject root)

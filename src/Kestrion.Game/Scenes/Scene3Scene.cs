@@ -61,6 +61,6 @@ public static class Scene3Scene
             MissionScenery.SandbagRing(root, g.On(x, z), 4.5f);
 
         MissionJets.Launch(root, runway, 3);
-        MissionThreat.Heavy.Apply(root);
+        MissionThreat.Full.Apply(root);
     }
 }

@@ -139,6 +139,22 @@ public sealed class MissionContentTests
         Assert.Equal(hitPoints, health.HP);
     }
 
+    [Fact]
+    public void The_mission_list_shows_each_missions_briefing_on_its_button()
+    {
+        using var host = new TestHost();
+        GameScenes.RegisterAll(host.Runtime);
+        GameScenes.Start(host.Runtime, MissionsScene.Name);
+        host.RunFrames(1);
+        for (var i = 0; i < MissionScenes.MissionCount; i++)
+        {
+            var button = host.Runtime.Interface.FindButton(MissionsScene.MissionButton(i))!;
+            var briefing = button.SceneObject.FindChild(MissionsScene.BriefingName(i))!.GetComponent<Kestrion.Platform.Interface.UiText>()!;
+            Assert.Equal(MissionBriefings.For(i), briefing.Text);
+            Assert.True(button.Rect.Contains(new Vector2(briefing.Rect.X + briefing.Rect.Width / 2f, briefing.Rect.Y + briefing.Rect.Height / 2f)), $"briefing {i + 1} lies on its button");
+        }
+    }
+
     // The barriers stand round a square centred on the origin; their inner faces give its half side.
     private static float Barriers(Runtime runtime)
     {

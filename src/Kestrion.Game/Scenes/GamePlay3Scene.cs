@@ -16,8 +16,9 @@ public static class GamePlay3Scene
     public const int BuildPosition = 10;
 
     private const float Half = 500f;
-    private const float WallHalf = 110f;
-    private const float WallHeight = 12f;
+    private const float WallHalf = 55f;
+    private const float WallHeight = 4f;
+    private const float TowerHeight = 8f;
 
     private static readonly Vector2 Fort = new(0f, 180f);
 
@@ -42,7 +43,7 @@ public static class GamePlay3Scene
 
     private static void Fortress(MissionSceneKit kit, MissionGround g)
     {
-        var root = kit.Mission(11, MissionLook.Storm, new Vector3(0f, 40f, -150f), 0f);
+        var root = kit.Mission(11, MissionLook.Storm, new Vector3(0f, 40f, -200f), 0f);
         var stone = MissionScenery.Stone;
         Vector3 At(float dx, float dz, float lift = 0f) => g.On(Fort.X + dx, Fort.Y + dz, lift);
 
@@ -51,35 +52,32 @@ public static class GamePlay3Scene
         MissionScenery.Wall(root, At(-WallHalf, 0f), new Vector3(4f, WallHeight, 2f * WallHalf), 0f, stone);
         MissionScenery.Wall(root, At(WallHalf, 0f), new Vector3(4f, WallHeight, 2f * WallHalf), 0f, stone);
 
-        // A missile turret on top of each corner tower.
+        // A missile turret on top of each front corner tower and a rocket turret before the wall beside it; the
+        // yard's guns, armour and stores crowded into the corners below.
         foreach (var (dx, dz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
         {
             var corner = At(dx * WallHalf, dz * WallHalf);
-            MissionScenery.Wall(root, corner, new Vector3(12f, WallHeight + 8f, 12f), 0f, stone);
-            Missile(root, corner + new Vector3(0f, WallHeight + 8f, 0f), dz < 0f ? 180f : 0f);
+            MissionScenery.Wall(root, corner, new Vector3(10f, TowerHeight, 10f), 0f, stone);
+            if (dz > 0f)
+                continue;
+            Missile(root, corner + new Vector3(0f, TowerHeight, 0f), 180f);
+            Rocket(root, At(dx * (WallHalf - 9f), dz * WallHalf - 8f), 180f);
         }
 
-        // Rocket turrets along the walls' tops.
-        Rocket(root, At(-50f, -WallHalf, WallHeight), 180f);
-        Rocket(root, At(50f, -WallHalf, WallHeight), 180f);
-        Rocket(root, At(-WallHalf, 40f, WallHeight), 270f);
-        Rocket(root, At(WallHalf, -40f, WallHeight), 90f);
-        Rocket(root, At(0f, WallHalf, WallHeight), 0f);
-
-        AntiAircraft(root, At(-40f, -40f), 180f);
-        AntiAircraft(root, At(40f, 30f), 180f);
-        AntiAircraft(root, At(-30f, 60f), 180f);
-        Armoured(root, At(20f, -60f), 90f);
-        Armoured(root, At(-60f, 10f), 0f);
-        MiniJeep(root, At(60f, -20f), 200f);
-        Tank(root, At(70f, 70f));
-        Tank(root, At(84f, 70f));
-        Tent(root, At(-70f, -70f), 0f);
-        Tent(root, At(-50f, -75f), 0f);
-        Tower(root, At(0f, 0f));
-        MissionScenery.Building(root, At(10f, 40f), new Vector3(40f, 14f, 24f), Colour.FromHex(0x5E5C58));
-        Gunship(root, At(-20f, 80f, 20f), 180f, 320f);
-        Gunship(root, At(30f, 90f, 25f), 180f, 320f);
+        // Close in the corners, seen over the low walls from the air.
+        AntiAircraft(root, At(-WallHalf + 10f, -WallHalf + 10f), 180f);
+        Armoured(root, At(-WallHalf + 17f, -WallHalf + 8f), 90f);
+        AntiAircraft(root, At(WallHalf - 10f, -WallHalf + 10f), 180f);
+        MiniJeep(root, At(WallHalf - 17f, -WallHalf + 8f), 200f);
+        // The keep's yard in the middle: its gun, armour, watchtower and fuel.
+        AntiAircraft(root, At(-8f, -24f), 180f);
+        Armoured(root, At(4f, -24f), 0f);
+        Tower(root, At(-14f, -14f));
+        Tank(root, At(10f, -14f));
+        Tank(root, At(0f, -12f));
+        MissionScenery.Building(root, At(0f, 0f), new Vector3(30f, 14f, 20f), Colour.FromHex(0x5E5C58));
+        Gunship(root, At(-10f, 20f, 30f), 180f, 160f);
+        Gunship(root, At(10f, 24f, 32f), 180f, 160f);
 
         var keep = root.FindChild("Building") ?? root;
         MissionJets.Launch(root, keep, 3);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrion.Game.Art;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
 using Kestrion.Game.Progress;
@@ -27,17 +28,6 @@ internal static class MissionHelicopters
     public const float ColliderFront = 4f;
 
     private static readonly Colour Dark = Colour.FromHex(0x22262B);
-    private static readonly Colour Glass = Colour.FromHex(0x8FB3C9);
-
-    // Paint and outline of each, in roster order, so they are told apart at a glance.
-    private static readonly (Colour Hull, float Length, float Width, float Rotor)[] Looks =
-    [
-        (Colour.FromHex(0x4B5D3A), 4.2f, 2.0f, 9.0f),
-        (Colour.FromHex(0x8A7A4A), 4.6f, 1.5f, 10f),
-        (Colour.FromHex(0x3F5568), 5.0f, 1.3f, 10f),
-        (Colour.FromHex(0x2C2F36), 5.4f, 1.9f, 11f),
-        (Colour.FromHex(0x5E6B4F), 6.0f, 2.6f, 12f),
-    ];
 
     /// <summary>All five in roster order, inactive.</summary>
     public static SceneObject[] BuildAll(Runtime runtime, float lowerY, float upperY)
@@ -82,21 +72,23 @@ internal static class MissionHelicopters
         return heli;
     }
 
-    /// <summary>The helicopter's body and rotors.</summary>
+    /// <summary>The helicopter's model, told apart from the others by its outline and paint, with turning rotors.</summary>
     private static SceneObject Model(Runtime runtime, string name, int index)
     {
-        var meshes = runtime.RenderWorld.Meshes;
-        var look = Looks[index];
-        var heli = runtime.CreateObject(name);
-        MissionArt.Paint(heli, meshes.Box(new Vector3(look.Width, 1.8f, look.Length)), look.Hull);
-        MissionArt.Part(heli, "cockpit", meshes.Sphere(look.Width * 0.5f), Glass, new Vector3(0f, 0.2f, look.Length * 0.5f));
-        MissionArt.Part(heli, "tail", meshes.Box(new Vector3(0.4f, 0.5f, look.Length + 1f)), look.Hull, new Vector3(0f, 0.4f, -look.Length));
-        MissionArt.Part(heli, "fin", meshes.Box(new Vector3(0.2f, 1.4f, 0.8f)), look.Hull, new Vector3(0f, 1f, -look.Length * 1.45f));
-        if (index >= 2)
-            MissionArt.Part(heli, "stub wings", meshes.Box(new Vector3(look.Width + 2.4f, 0.2f, 0.9f)), look.Hull, new Vector3(0f, -0.2f, 0.2f));
-        Rotor(MissionArt.Part(heli, "main rotor", meshes.Box(new Vector3(look.Rotor, 0.08f, 0.4f)), Dark, new Vector3(0f, 1.2f, 0f)), 720, x: false);
-        Rotor(MissionArt.Part(heli, "tail rotor", meshes.Box(new Vector3(0.08f, 1.8f, 0.25f)), Dark, new Vector3(0.3f, 0.6f, -look.Length * 1.5f)), 1080, x: true);
+        var heli = HelicopterArt.Build(runtime, HelicopterArt.ForRosterNumber(index + HeliRoster.First), name);
+        SpinRotors(heli);
         return heli;
+    }
+
+    /// <summary>Turns a helicopter model's main rotor about its hub and its tail rotor about its side axis.</summary>
+    internal static void SpinRotors(SceneObject model)
+    {
+        var main = model.FindChild(ArtParts.MainRotor);
+        if (main != null)
+            Rotor(main, 720, x: false);
+        var tail = model.FindChild(ArtParts.TailRotor);
+        if (tail != null)
+            Rotor(tail, 1080, x: true);
     }
 
     private static void Rotor(SceneObject part, int speed, bool x)
@@ -123,6 +115,8 @@ internal static class MissionHelicopters
         launcher.FireInterval = 0.6f;
         launcher.LaunchSpeed = 80f;
         launcher.Seeking = true;
+        // Guided missiles go for the mission's targets, not the jets that chase the helicopter.
+        launcher.SeekTags = [MissionTags.Cub];
         launcher.Sound = GameSounds.For(runtime).MissileLaunch;
 
         var mount = heli.CreateChild("gun mount");

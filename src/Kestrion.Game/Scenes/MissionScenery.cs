@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrion.Game.Art;
 using Kestrion.Game.Water;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Physics;
@@ -118,9 +119,7 @@ internal static class MissionScenery
     public static SceneObject Boat(SceneObject parent, Vector3 at, float heading)
     {
         var o = Piece(parent, "PatrolBoat", at, heading);
-        var meshes = o.Runtime.RenderWorld.Meshes;
-        MissionArt.Part(o, "hull", meshes.Box(new Vector3(3.4f, 1.4f, 10f)), Navy, new Vector3(0f, 0.2f, 0f));
-        MissionArt.Part(o, "cabin", meshes.Box(new Vector3(2.4f, 1.6f, 3f)), Colour.FromHex(0xC9CCCF), new Vector3(0f, 1.5f, -1.5f));
+        NavalArt.DressPatrolBoat(o);
         var floater = o.AddComponent<Boyant>();
         floater.buoyancy = 0.3f;
         return o;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrion.Game.Art;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
 using Kestrion.Game.Sound;
@@ -31,95 +32,57 @@ internal static class MissionTargets
     /// <summary>How far an anti-aircraft gun reaches: nearer than the rocket turrets.</summary>
     public const int AntiAircraftRange = 150;
 
-    private static readonly Colour Canvas = Colour.FromHex(0xB59B6A);
-    private static readonly Colour Olive = Colour.FromHex(0x55603C);
-    private static readonly Colour Sand = Colour.FromHex(0xA89267);
-    private static readonly Colour Steel = Colour.FromHex(0x5C6166);
     private static readonly Colour Dark = Colour.FromHex(0x23262A);
-    private static readonly Colour Wood = Colour.FromHex(0x7A5A3A);
-    private static readonly Colour White = Colour.FromHex(0xD8D8D0);
-    private static readonly Colour Rust = Colour.FromHex(0x8C4A2F);
 
     public static SceneObject Tent(SceneObject root, Vector3 at, float heading = 0f)
     {
-        var o = Target(root, Tents, at, heading, 60, new Vector3(6f, 3.4f, 5f));
-        var meshes = o.Runtime.RenderWorld.Meshes;
-        MissionArt.Part(o, "walls", meshes.Box(new Vector3(6f, 1.6f, 5f)), Canvas, new Vector3(0f, 0.8f, 0f));
-        var roof = MissionArt.Part(o, "roof", meshes.Box(new Vector3(6.2f, 2.6f, 2.6f)), Canvas, new Vector3(0f, 1.6f, 0f));
-        roof.LocalRotation = Maths.FromEuler(45f, 0f, 0f);
+        var o = Target(root, Tents, at, heading, 60, new Vector3(6f, 2.6f, 6.2f));
+        CampArt.DressTent(o);
         return o.Parent!;
     }
 
     public static SceneObject Tank(SceneObject root, Vector3 at)
     {
-        var o = Target(root, OilTank, at, 0f, 80, new Vector3(8f, 7f, 8f));
-        var meshes = o.Runtime.RenderWorld.Meshes;
-        MissionArt.Part(o, "drum", meshes.Cylinder(4f, 6f), White, new Vector3(0f, 3f, 0f));
-        MissionArt.Part(o, "band", meshes.Cylinder(4.05f, 0.5f), Rust, new Vector3(0f, 4.5f, 0f));
-        MissionArt.Part(o, "lid", meshes.Cone(4f, 1f), White, new Vector3(0f, 6.5f, 0f));
+        var o = Target(root, OilTank, at, 0f, 80, new Vector3(10f, 7.2f, 9.6f));
+        CampArt.DressOilTank(o);
         return o.Parent!;
     }
 
     public static SceneObject Tower(SceneObject root, Vector3 at, float heading = 0f)
     {
-        var o = Target(root, WatchTower, at, heading, 80, new Vector3(4f, 12f, 4f));
-        var meshes = o.Runtime.RenderWorld.Meshes;
-        for (var i = 0; i < 4; i++)
-        {
-            var x = i % 2 == 0 ? -1.6f : 1.6f;
-            var z = i < 2 ? -1.6f : 1.6f;
-            MissionArt.Part(o, "leg " + i, meshes.Box(new Vector3(0.3f, 9f, 0.3f)), Wood, new Vector3(x, 4.5f, z));
-        }
-
-        MissionArt.Part(o, "platform", meshes.Box(new Vector3(4f, 0.4f, 4f)), Wood, new Vector3(0f, 9f, 0f));
-        MissionArt.Part(o, "rail", meshes.Box(new Vector3(4f, 1f, 4f)), Wood, new Vector3(0f, 9.7f, 0f));
-        MissionArt.Part(o, "roof", meshes.Cone(3.2f, 2f, 4), Dark, new Vector3(0f, 11.4f, 0f));
+        var o = Target(root, WatchTower, at, heading, 80, new Vector3(3.7f, 11.5f, 3.7f));
+        CampArt.DressTower(o);
         return o.Parent!;
     }
 
     public static SceneObject Car(SceneObject root, Vector3 at, float heading = 0f)
     {
-        var o = Target(root, Suv, at, heading, 60, new Vector3(2.2f, 1.9f, 4.6f));
-        var meshes = o.Runtime.RenderWorld.Meshes;
-        MissionArt.Part(o, "body", meshes.Box(new Vector3(2.1f, 1f, 4.6f)), White, new Vector3(0f, 0.8f, 0f));
-        MissionArt.Part(o, "cabin", meshes.Box(new Vector3(1.9f, 0.8f, 2.6f)), Dark, new Vector3(0f, 1.6f, -0.3f));
-        Wheels(o, 1.1f, 1.5f);
+        var o = Target(root, Suv, at, heading, 60, new Vector3(2.2f, 2.3f, 4.8f));
+        VehicleArt.DressSuv(o);
         return o.Parent!;
     }
 
     public static SceneObject MiniJeep(SceneObject root, Vector3 at, float heading = 0f)
     {
-        var o = Target(root, Jeep, at, heading, 80, new Vector3(2f, 2f, 3.6f));
-        var meshes = o.Runtime.RenderWorld.Meshes;
-        MissionArt.Part(o, "body", meshes.Box(new Vector3(1.9f, 0.9f, 3.6f)), Olive, new Vector3(0f, 0.8f, 0f));
-        MissionArt.Part(o, "gun", meshes.Box(new Vector3(0.2f, 0.2f, 1.6f)), Dark, new Vector3(0f, 1.8f, 0.2f));
-        Wheels(o, 1f, 1.2f);
-        Armed(o, new Vector3(0f, 1.8f, 1.4f), 0f, 2f);
+        var o = Target(root, Jeep, at, heading, 80, new Vector3(2f, 3f, 4.4f));
+        VehicleArt.DressJeep(o);
+        Armed(o, new Vector3(0f, 2.4f, 2.6f), 0f, 2f);
         return o.Parent!;
     }
 
     public static SceneObject Armoured(SceneObject root, Vector3 at, float heading = 0f)
     {
-        var o = Target(root, Apc, at, heading, 150, new Vector3(3f, 2.8f, 6.5f));
-        var meshes = o.Runtime.RenderWorld.Meshes;
-        MissionArt.Part(o, "hull", meshes.Box(new Vector3(3f, 1.8f, 6.5f)), Olive, new Vector3(0f, 1.2f, 0f));
-        MissionArt.Part(o, "turret", meshes.Cylinder(0.9f, 0.7f), Olive, new Vector3(0f, 2.4f, 0.4f));
-        MissionArt.Part(o, "gun", meshes.Box(new Vector3(0.25f, 0.25f, 2.4f)), Dark, new Vector3(0f, 2.5f, 1.8f));
-        Wheels(o, 1.5f, 2.3f);
-        Armed(o, new Vector3(0f, 2.5f, 3.3f), 0f, 1.5f);
+        var o = Target(root, Apc, at, heading, 150, new Vector3(3.2f, 3.2f, 7f));
+        VehicleArt.DressApc(o);
+        Armed(o, new Vector3(0f, 2.6f, 4f), 0f, 1.5f);
         return o.Parent!;
     }
 
     public static SceneObject AntiAircraft(SceneObject root, Vector3 at, float heading = 0f)
     {
-        var o = Target(root, AntiAircraftGun, at, heading, 120, new Vector3(3.5f, 3f, 3.5f));
-        var meshes = o.Runtime.RenderWorld.Meshes;
-        MissionArt.Part(o, "base", meshes.Cylinder(1.8f, 1f), Steel, new Vector3(0f, 0.5f, 0f));
-        var mount = MissionArt.Part(o, "mount", meshes.Box(new Vector3(1.6f, 1.2f, 1.6f)), Olive, new Vector3(0f, 1.6f, 0f));
-        mount.LocalRotation = Maths.FromEuler(-35f, 0f, 0f);
-        MissionArt.Part(mount, "left barrel", meshes.Box(new Vector3(0.18f, 0.18f, 3f)), Dark, new Vector3(-0.4f, 0.2f, 1.6f));
-        MissionArt.Part(mount, "right barrel", meshes.Box(new Vector3(0.18f, 0.18f, 3f)), Dark, new Vector3(0.4f, 0.2f, 1.6f));
-        var gun = Armed(o, new Vector3(0f, 3.4f, 3.2f), 0f, 0.8f);
+        var o = Target(root, AntiAircraftGun, at, heading, 120, new Vector3(4.2f, 3.8f, 4.6f));
+        VehicleArt.DressAntiAircraftGun(o);
+        var gun = Armed(o, new Vector3(0f, 3.4f, 3.6f), 0f, 0.8f);
         o.Parent!.AddComponent(new Turretfire { Range = AntiAircraftRange, weapon = gun, delay = 1f });
         return o.Parent!;
     }
@@ -130,32 +93,28 @@ internal static class MissionTargets
     /// <summary>A missile turret: slow guided missiles from far.</summary>
     public static SceneObject Missile(SceneObject root, Vector3 at, float heading = 0f) => Turret(root, TurretTemplates.MissileTurret, at, heading);
 
-    /// <summary>An enemy gunship that sleeps on its pad until the player comes near, then hunts.</summary>
+    /// <summary>
+    /// An enemy gunship that sleeps on its pad until the player comes near, then hunts. It keeps low, within reach of
+    /// a helicopter's guns: far above one it could never be aimed at.
+    /// </summary>
     public static SceneObject Gunship(SceneObject root, Vector3 at, float heading, float wakeDistance)
     {
         var o = root.CreateChild(Mi24);
         o.Tag = MissionTags.Cub;
         o.Position = at;
         o.Rotation = Maths.FromEuler(0f, heading, 0f);
-        var meshes = o.Runtime.RenderWorld.Meshes;
         o.AddComponent(new PhysicsBody { Mass = 600f, Drag = 0f, AngularDrag = 0.5f, UseGravity = false });
-        o.AddComponent(new BoxCollider { Size = new Vector3(3f, 3f, 9f) });
-        MissionArt.Paint(o, meshes.Box(new Vector3(2.2f, 2.2f, 6f)), Colour.FromHex(0x6B6E4E));
-        MissionArt.Part(o, "nose", meshes.Sphere(1.1f), Colour.FromHex(0x9FB7C4), new Vector3(0f, -0.2f, 3.2f));
-        MissionArt.Part(o, "tail", meshes.Box(new Vector3(0.5f, 0.6f, 5f)), Colour.FromHex(0x6B6E4E), new Vector3(0f, 0.4f, -5f));
-        MissionArt.Part(o, "wings", meshes.Box(new Vector3(6f, 0.2f, 1f)), Dark, new Vector3(0f, -0.4f, 0f));
-        var rotor = MissionArt.Part(o, "rotor", meshes.Box(new Vector3(14f, 0.1f, 0.5f)), Dark, new Vector3(0f, 1.5f, 0f));
-        var spin = rotor.AddComponent<TigerRotorRotation>();
-        spin.speed = 600;
-        spin.y = true;
+        o.AddComponent(new BoxCollider { Size = new Vector3(3f, 3f, 12f) });
+        HelicopterArt.Dress(o, HelicopterKind.Mi24);
+        MissionHelicopters.SpinRotors(o);
 
         o.AddComponent(new FlightModel { CruiseSpeed = 18f, TopSpeed = 30f, Enabled = false });
         o.AddComponent(new HitReaction { Enabled = false });
-        o.AddComponent(new EnemyPilot { Floor = at.Y + 15f, Ceiling = at.Y + 90f, AttackRange = 120f, FireRange = 160f, Enabled = false });
+        o.AddComponent(new EnemyPilot { Floor = at.Y + 8f, Ceiling = at.Y + 35f, AttackRange = 120f, FireRange = 160f, Enabled = false });
         o.AddComponent(new HeliActivation { ActivationDistance = wakeDistance });
         o.AddComponent(new DamageManager { HP = 150, Effect = MissionShots.DeathEffect(), HitSound = [GameSounds.For(o.Runtime).Hit] });
         var muzzle = o.CreateChild("muzzle");
-        muzzle.LocalPosition = new Vector3(0f, -1f, 5.5f);
+        muzzle.LocalPosition = new Vector3(0f, -1f, 9.5f);
         muzzle.AddComponent(new Launcher { Projectile = MissionShots.EnemyRocket(), UnlimitedAmmo = true, FireInterval = 2.5f, LaunchSpeed = 90f, Sound = GameSounds.For(o.Runtime).EnemyLaunch });
         return o;
     }

@@ -9,11 +9,12 @@ namespace Kestrion.Game.Scenes;
 /// </summary>
 internal sealed record MissionThreat(float RocketDelay, float MissileDelay, float AntiAircraftDelay, int RocketRange)
 {
-    public static readonly MissionThreat Training = new(3.5f, 7f, 3.5f, 140);
-    public static readonly MissionThreat Light = new(2.8f, 6f, 3f, 150);
-    public static readonly MissionThreat Medium = new(2.2f, 5f, 2.5f, 160);
-    public static readonly MissionThreat Heavy = new(1.8f, 4.5f, 2f, 170);
-    public static readonly MissionThreat Full = new(1.4f, 4f, 1.6f, 180);
+    public static readonly MissionThreat Training = new(3.5f, 8f, 6f, 140);
+    public static readonly MissionThreat Light = new(3f, 7.5f, 5.5f, 150);
+    public static readonly MissionThreat Medium = new(2.8f, 7.5f, 5f, 155);
+
+    public static readonly MissionThreat Heavy = new(2.4f, 7f, 4.5f, 165);
+    public static readonly MissionThreat Full = new(2.1f, 6f, 4f, 175);
 
     /// <summary>Sets every gun under the mission's content root to this pace.</summary>
     public void Apply(SceneObject root)

@@ -84,17 +84,17 @@ public static class NewEnv1Scene
     private static void NightRaid(MissionSceneKit kit, MissionGround g)
     {
         var root = kit.Mission(8, MissionLook.Night, Floor(g, -180f, 0f, 35f), 0f);
-        for (var i = 0; i < 4; i++)
-            Tank(root, Floor(g, 60f + (i / 2) * 14f, -14f + (i % 2) * 14f));
-        Tent(root, Floor(g, 110f, 25f), 0f);
-        Tent(root, Floor(g, 125f, 25f), 0f);
-        Rocket(root, Floor(g, 20f, -30f), 180f);
-        Rocket(root, Floor(g, 20f, 30f), 180f);
-        Rocket(root, Floor(g, 150f, -35f), 180f);
-        Missile(root, Floor(g, 100f, -45f), 180f);
-        Missile(root, Floor(g, 180f, 40f), 180f);
-        AntiAircraft(root, Floor(g, 70f, 40f), 180f);
-        AntiAircraft(root, Floor(g, 200f, -20f), 180f);
+        for (var i = 0; i < 3; i++)
+            Tank(root, Floor(g, 60f + (i / 2) * 9f, -5f + (i % 2) * 9f));
+        Rocket(root, Floor(g, 54f, -9f), 180f);
+        AntiAircraft(root, Floor(g, 70f, 6f), 180f);
+        Tent(root, Floor(g, 120f, 20f), 0f);
+        Tent(root, Floor(g, 129f, 20f), 0f);
+        Rocket(root, Floor(g, 118f, 8f), 180f);
+        Missile(root, Floor(g, 131f, 8f), 180f);
+        Rocket(root, Floor(g, 196f, -8f), 180f);
+        Missile(root, Floor(g, 206f, 2f), 180f);
+        AntiAircraft(root, Floor(g, 198f, 10f), 180f);
         Gunship(root, Floor(g, 240f, 0f, 25f), 180f, 300f);
         // Lamps over the dump, the only light on the valley floor.
         MissionScenery.Lamp(root, Floor(g, 50f, 0f));

@@ -43,22 +43,21 @@ public static class Scene3Scene
             MissionScenery.Building(root, g.On(-95f, 80f + i * 70f), new Vector3(26f, 10f, 30f), Colour.FromHex(0x6E726E), 90f);
 
         Gunship(root, g.On(-60f, 90f, 1.5f), 90f, 260f);
-        Gunship(root, g.On(-60f, 160f, 1.5f), 90f, 260f);
-        Gunship(root, g.On(-60f, 230f, 1.5f), 90f, 260f);
+        Gunship(root, g.On(-60f, 104f, 1.5f), 90f, 260f);
+        // Knots round the field: the gate guns and cars, the tower's guns, the fuel at the far end.
+        Rocket(root, g.On(-12f, -20f), 200f);
+        AntiAircraft(root, g.On(-2f, -12f), 180f);
+        Car(root, g.On(8f, -16f), 30f);
+        Rocket(root, g.On(10f, -28f), 160f);
         Tower(root, g.On(60f, 150f));
-        Tank(root, g.On(80f, 250f));
-        Tank(root, g.On(95f, 262f));
-        Car(root, g.On(40f, 60f), 30f);
-        Car(root, g.On(50f, 70f), 30f);
-        Rocket(root, g.On(-100f, -30f), 200f);
-        Rocket(root, g.On(100f, -30f), 160f);
-        Rocket(root, g.On(100f, 330f), 200f);
-        Missile(root, g.On(-100f, 330f), 160f);
-        Missile(root, g.On(110f, 150f), 250f);
-        AntiAircraft(root, g.On(-30f, 20f), 180f);
-        AntiAircraft(root, g.On(30f, 300f), 180f);
-        AntiAircraft(root, g.On(-120f, 180f), 90f);
-        foreach (var (x, z) in new[] { (-100f, -30f), (100f, -30f), (100f, 330f), (-100f, 330f) })
+        Missile(root, g.On(70f, 160f), 250f);
+        AntiAircraft(root, g.On(62f, 138f), 90f);
+        Tank(root, g.On(10f, 290f));
+        Tank(root, g.On(20f, 298f));
+        Rocket(root, g.On(6f, 304f), 200f);
+        Missile(root, g.On(-8f, 296f), 160f);
+        AntiAircraft(root, g.On(-4f, 308f), 180f);
+        foreach (var (x, z) in new[] { (-12f, -20f), (10f, -28f), (6f, 304f), (-8f, 296f) })
             MissionScenery.SandbagRing(root, g.On(x, z), 4.5f);
 
         MissionJets.Launch(root, runway, 3);

@@ -6,6 +6,7 @@ using Kestrion.Game.Progress;
 using Kestrion.Game.Scenes;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Device;
+using Kestrion.Platform.Input;
 using Kestrion.Platform.Physics;
 using Kestrion.Tests.Harness;
 
@@ -106,6 +107,52 @@ public sealed class MissionContentTests
         Assert.True(counts[11].Targets > 2 * counts[0].Targets, "the last mission holds far more targets than the first");
         for (var i = 1; i < counts.Length; i++)
             Assert.True(counts[i].Armed >= counts[i - 1].Armed - 2, $"mission {i} is far lighter armed ({counts[i].Armed}) than mission {i - 1} ({counts[i - 1].Armed})");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_mission_helicopter_firing_its_gun_and_missiles_never_strikes_itself(int heli)
+    {
+        using var host = new TestHost();
+        GameScenes.RegisterAll(host.Runtime);
+        host.Runtime.Store.Write(SavedKeys.HeliNum, heli);
+        LevelManager.currentLevel = 0;
+        GameScenes.Start(host.Runtime, MissionScenes.SceneFor(0)!);
+        host.RunFrames(2);
+        var player = host.Runtime.FindWithTag(MissionTags.Player)!;
+        var health = player.GetComponent<DamageManager>()!;
+        var hitPoints = health.HP;
+        var fire = player.FindInTree<FireControllerASM>()!;
+        var missiles = fire.mesileLauncher!.Ammo;
+
+        host.Press(Key.Space);
+        host.Press(Key.F);
+        host.RunSeconds(2.0);
+        host.Release(Key.Space);
+        host.Release(Key.F);
+        host.RunSeconds(0.5);
+
+        Assert.True(fire.chk >= 3, $"the gun fired {fire.chk} rounds");
+        Assert.True(fire.mesileLauncher.Ammo < missiles, "a missile left");
+        Assert.Equal(hitPoints, health.HP);
+    }
+
+    [Fact]
+    public void The_mission_list_shows_each_missions_briefing_on_its_button()
+    {
+        using var host = new TestHost();
+        GameScenes.RegisterAll(host.Runtime);
+        GameScenes.Start(host.Runtime, MissionsScene.Name);
+        host.RunFrames(1);
+        for (var i = 0; i < MissionScenes.MissionCount; i++)
+        {
+            var button = host.Runtime.Interface.FindButton(MissionsScene.MissionButton(i))!;
+            var briefing = button.SceneObject.FindChild(MissionsScene.BriefingName(i))!.GetComponent<Kestrion.Platform.Interface.UiText>()!;
+            Assert.Equal(MissionBriefings.For(i), briefing.Text);
+            Assert.True(button.Rect.Contains(new Vector2(briefing.Rect.X + briefing.Rect.Width / 2f, briefing.Rect.Y + briefing.Rect.Height / 2f)), $"briefing {i + 1} lies on its button");
+        }
     }
 
     // The barriers stand round a square centred on the origin; their inner faces give its half side.

@@ -1,7 +1,7 @@
 using Kestrion.Game.Progress;
 using static Kestrion.Game.Progress.SavedKeys;
 
-namespace Kestrion.Tests.Harness;
+namespace Kestrion.CrashTrials;
 
 /// <summary>
 /// What any of the game's writers ever writes under each saved key, so a test can tell a value the game wrote out

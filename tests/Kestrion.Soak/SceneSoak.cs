@@ -34,6 +34,8 @@ public sealed class SceneSoak : IDisposable
             Store = new SavedStore(dataDirectory, Log),
             OwnsStore = true,
             DataDirectory = dataDirectory,
+            // As the headless game runs it: silence that keeps no record of what played.
+            Audio = new Kestrion.Platform.Audio.NullAudioBackend { KeepRecords = false },
         });
         runtime.Audio.Muted = true;
         GameScenes.RegisterAll(runtime);

@@ -20,18 +20,21 @@ public static class TrialPlan
 
     public static HeliModel Tiger => HeliRoster.All[1];
 
-    /// <summary>The hangar half: from the store, buy the Tiger, go to its upgrade screen, four paid steps.</summary>
+    /// <summary>
+    /// The hangar half: from the store, buy the Tiger, go to its upgrade screen, four paid steps. Twenty seconds of the
+    /// script's time between the steps spread the writes across the run, so random kills fall between all of them.
+    /// </summary>
     public const string HangarScript = """
         wait until scene storeScene2 timeout 30
-        click button TigerButton
-        +0.05 click button Purchase
-        +0.05 click button Upgrade
+        +20 click button TigerButton
+        +20 click button Purchase
+        +20 click button Upgrade
         wait until scene upgradescene timeout 10
-        click button SpeedUpgrade
-        +0.05 click button HealthUpgrade
-        +0.05 click button MissileUpgrade
-        +0.05 click button SpeedUpgrade
-        +0.1 quit
+        +20 click button SpeedUpgrade
+        +20 click button HealthUpgrade
+        +20 click button MissileUpgrade
+        +20 click button SpeedUpgrade
+        +20 quit
         """;
 
     /// <summary>The mission half: the preview mission loses every target by itself and is settled.</summary>

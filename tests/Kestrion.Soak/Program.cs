@@ -38,6 +38,8 @@ try
     }
 
     errors = soak.Errors;
+    foreach (var line in soak.FirstErrors)
+        Console.WriteLine("soak: error in " + line);
 }
 finally
 {

@@ -1,4 +1,6 @@
 using Kestrion.Game.Ads;
+using Kestrion.Game.Mission;
+using Kestrion.Game.Progress;
 using Kestrion.Game.Scenes;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Device;
@@ -57,25 +59,48 @@ public sealed class SceneSoak : IDisposable
     /// <summary>Errors logged so far (a fault in a scene shows here, not as an exception).</summary>
     public int Errors { get; private set; }
 
+    /// <summary>The first few different error lines, with the scene they were logged in.</summary>
+    public List<string> FirstErrors { get; } = new();
+
     /// <summary>Loads and plays every scene once, then measures.</summary>
     public SoakCycle RunCycle()
     {
         foreach (var name in Scenes)
         {
+            // A mission scene is loaded for a mission it plays, as the mission list would choose it.
+            var mission = FirstMissionOf(name);
+            if (mission >= 0)
+                LevelManager.currentLevel = mission;
             runtime.Scenes.Load(name);
             for (var f = 0; f < framesPerScene; f++)
                 runtime.Frame(FrameStep);
-        }
-
-        foreach (var line in Log.Lines)
-        {
-            if (line.Level == LogLevel.Error)
+            foreach (var line in Log.Lines)
+            {
+                if (line.Level != LogLevel.Error)
+                    continue;
                 Errors++;
+                var text = $"{name}: {line.Text}";
+                if (FirstErrors.Count < 10 && !FirstErrors.Contains(text))
+                    FirstErrors.Add(text);
+            }
+
+            Log.Clear();
         }
 
-        Log.Clear();
         cycles++;
         return Measure();
+    }
+
+    /// <summary>The first mission index the scene plays, or -1 for a scene that is no mission scene.</summary>
+    public static int FirstMissionOf(string scene)
+    {
+        for (var i = 0; i < MissionScenes.MissionCount; i++)
+        {
+            if (MissionScenes.SceneFor(i) == scene)
+                return i;
+        }
+
+        return -1;
     }
 
     private SoakCycle Measure()

@@ -23,7 +23,7 @@ public sealed class SceneSoakTests : IDisposable
         {
             while (cycles.Count <= SoakVerdict.WarmUpCycles + 1 || cycles[^1].Loads < 100)
                 cycles.Add(soak.RunCycle());
-            Assert.Equal(0, soak.Errors);
+            Assert.True(soak.Errors == 0, string.Join("\n", soak.FirstErrors));
         }
 
         Assert.True(cycles[^1].Loads >= 100);

@@ -24,6 +24,7 @@ public sealed class BadSavedValuesTests
     [
         MainMenuScene.Name, StoreScene.Name, UpgradeScene.Name, MissionsScene.Name,
         MissionPreviewScene.Name, MissionPreviewScene.CompleteName, MissionPreviewScene.GameOverName,
+        .. MissionScenes.SceneNames,
     ];
 
     public static TheoryData<string, int> AllKeysAtOnce()
@@ -153,7 +154,12 @@ public sealed class BadSavedValuesTests
 
     private static void RunWith(string scene, params (string Key, int Value)[] saved)
     {
-        using var rig = new HangarRig(null, saved).Start(scene);
+        using var rig = new HangarRig(null, saved);
+        // A mission scene starts for a mission it plays, as the mission list loads it.
+        var mission = Kestrion.Soak.SceneSoak.FirstMissionOf(scene);
+        if (mission >= 0)
+            Kestrion.Game.Mission.LevelManager.currentLevel = mission;
+        rig.Start(scene);
         var before = rig.Store.Snapshot();
         PressMoneyButtons(rig, scene);
         rig.Host.RunSeconds(RunSeconds);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrion.Game.Mission;
 using Kestrion.Game.Progress;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Device;
@@ -57,6 +58,39 @@ public sealed class MissionFaultIsolationTests
         Assert.NotEmpty(faults);
         Assert.All(faults, f => Assert.Contains($"Kestrion: Faulty.{hook} threw InvalidOperationException: {hook} broke; the component is disabled", f, StringComparison.Ordinal));
         Assert.InRange(faults.Count, 1, 2);
+    }
+
+    [Theory]
+    [InlineData("OnStart")]
+    [InlineData("OnFrame")]
+    [InlineData("OnPhysicsStep")]
+    [InlineData("OnInterface")]
+    public void In_the_first_real_mission_a_faulty_component_on_the_helicopter_leaves_the_mission_to_complete(string hook)
+    {
+        using var rig = new Kestrion.Tests.Game.Hangar.HangarRig();
+        LevelManager.currentLevel = 0;
+        rig.Start(MissionScenes.SceneFor(0)!);
+        var player = rig.Runtime.FindWithTag(MissionTags.Player);
+        Assert.NotNull(player);
+        player.AddComponent<Faulty>().ThrowIn = hook;
+        rig.Host.RunSeconds(1);
+
+        // Every target falls to the player's weapons, as the autopilot's shots would bring them down.
+        var targets = rig.Runtime.FindAllWithTag(MissionTags.Cub);
+        Assert.NotEmpty(targets);
+        foreach (var target in targets)
+        {
+            var hit = target.GetComponent<Kestrion.Game.Combat.DamageManager>();
+            hit?.ApplyDamage(hit.HP, player);
+        }
+
+        var pause = rig.Component<Pause>();
+        rig.Host.RunUntil(() => pause.IsSettled, 600, "the mission settled");
+
+        Assert.True(rig.Store.Read(SavedKeys.Cash, 0) >= 6000);
+        Assert.Equal(2, rig.Store.Read(SavedKeys.Unlockedmissions, 1));
+        var fault = Assert.Single(rig.Host.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains($"Faulty.{hook} threw InvalidOperationException", fault.Text, StringComparison.Ordinal);
     }
 
     /// <summary>Throws from the one hook it is told, and works quietly in every other.</summary>

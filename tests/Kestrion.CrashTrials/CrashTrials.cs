@@ -35,13 +35,14 @@ public sealed class CrashTrials
     }
 
     /// <summary>
-    /// Runs the plan once to its end and times how long each half writes after its scene loaded: kills are drawn
-    /// within those windows. Returns the problems of that run (a run that cannot finish cannot be trialled).
+    /// Runs the plan twice to its end and times how long each half writes after its scene loaded: kills are drawn
+    /// within those windows. Returns the problems of those runs (a run that cannot finish cannot be trialled).
     /// </summary>
     public List<string> Calibrate()
     {
-        var result = Run(0, 1, calibrating: true);
-        var problems = new List<string>(result.Violations);
+        var problems = new List<string>();
+        for (var i = 0; i < 2; i++)
+            problems.AddRange(Run(0, 1, calibrating: true).Violations);
         if (hangarWindowMs <= 0 || missionWindowMs <= 0)
             problems.Add("the calibration run did not reach both halves");
         return problems;
@@ -65,16 +66,14 @@ public sealed class CrashTrials
         var problems = new List<string>();
 
         var hangar = Launch(dataDirectory, seed, TrialPlan.HangarScene, hangarScript, calibrating || !killInHangar ? null : delay);
-        if (calibrating)
-            hangarWindowMs = hangar.ActiveMs;
+        hangarWindowMs = Shorter(hangarWindowMs, hangar);
         var killedIn = hangar.Killed ? "hangar" : string.Empty;
         if (hangar.Problem != null)
             problems.Add(hangar.Problem);
         else if (!hangar.Killed)
         {
             var mission = Launch(dataDirectory, seed, TrialPlan.MissionScene, missionScript, calibrating || killInHangar ? null : delay);
-            if (calibrating)
-                missionWindowMs = mission.ActiveMs;
+            missionWindowMs = Shorter(missionWindowMs, mission);
             killedIn = mission.Killed ? "mission" : string.Empty;
             if (mission.Problem != null)
                 problems.Add(mission.Problem);
@@ -84,6 +83,17 @@ public sealed class CrashTrials
         if (problems.Count == 0)
             Directory.Delete(dataDirectory, recursive: true);
         return new TrialResult(number, seed, killedIn, killedIn.Length == 0 ? 0 : delay, left, problems);
+    }
+
+    /// <summary>
+    /// The window kills are drawn in: the shortest whole run seen so far. A machine that was busy while calibrating
+    /// and is quicker later would otherwise see many runs end before their kill.
+    /// </summary>
+    private static int Shorter(int window, Launched run)
+    {
+        if (run.Killed || run.Problem != null || run.ActiveMs <= 0)
+            return window;
+        return window == 0 ? run.ActiveMs : Math.Min(window, run.ActiveMs);
     }
 
     /// <summary>Opens the progress as the next start would and checks what it holds.</summary>

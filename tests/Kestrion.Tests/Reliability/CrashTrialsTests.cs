@@ -1,5 +1,6 @@
 using Kestrion.CrashTrials;
 using Kestrion.Tests.Desktop;
+using Kestrion.Tests.Harness;
 using static Kestrion.Game.Progress.SavedKeys;
 
 namespace Kestrion.Tests.Reliability;
@@ -8,6 +9,7 @@ namespace Kestrion.Tests.Reliability;
 /// The short crash trials (twenty kills of the real headless game while it buys, upgrades and completes a mission),
 /// and the rules they check, shown to catch each way saved progress can break.
 /// </summary>
+[Collection(ProcessKillCollection.Name)]
 public sealed class CrashTrialsTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("kestrion-crash-test-").FullName;

@@ -11,7 +11,10 @@ namespace Kestrion.Platform.Audio;
 /// </summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
-    private readonly List<VoiceRecord?> voices = new();
+    // Live voices by id. Ids are never reused, so a call on a destroyed voice still fails; a destroyed voice leaves
+    // no slot behind, so a long headless run that makes voices scene after scene holds only the live ones.
+    private readonly Dictionary<int, VoiceRecord> voices = new();
+    private int made;
     private readonly List<PlayedSound> played = new();
     private Clock? clock;
 
@@ -28,7 +31,7 @@ public sealed class NullAudioBackend : IAudioBackend
     public int LiveVoices { get; private set; }
 
     /// <summary>Voices made since the start, destroyed ones included.</summary>
-    public int VoicesMade => voices.Count;
+    public int VoicesMade => made;
 
     public int Updates { get; private set; }
 
@@ -74,9 +77,9 @@ public sealed class NullAudioBackend : IAudioBackend
     public int CountRunning(string clip, bool audibleOnly = false)
     {
         var n = 0;
-        foreach (var v in voices)
+        foreach (var v in voices.Values)
         {
-            if (v == null || !v.Running || v.Held || !string.Equals(v.Clip.Name, clip, StringComparison.Ordinal))
+            if (!v.Running || v.Held || !string.Equals(v.Clip.Name, clip, StringComparison.Ordinal))
                 continue;
             if (!audibleOnly || v.Volume * MasterVolume > 0f)
                 n++;
@@ -88,13 +91,16 @@ public sealed class NullAudioBackend : IAudioBackend
     /// <summary>The current pitch of the running voices of the clip (the first found), or null when none runs.</summary>
     public float? RunningPitch(string clip)
     {
-        foreach (var v in voices)
+        // The earliest made of them, as a list in the order of making would find it.
+        float? pitch = null;
+        var earliest = int.MaxValue;
+        foreach (var (id, v) in voices)
         {
-            if (v != null && v.Running && !v.Held && string.Equals(v.Clip.Name, clip, StringComparison.Ordinal))
-                return v.Pitch;
+            if (id < earliest && v.Running && !v.Held && string.Equals(v.Clip.Name, clip, StringComparison.Ordinal))
+                (earliest, pitch) = (id, v.Pitch);
         }
 
-        return null;
+        return pitch;
     }
 
     public void ClearRecords() => played.Clear();
@@ -103,15 +109,16 @@ public sealed class NullAudioBackend : IAudioBackend
     {
         ArgumentNullException.ThrowIfNull(clip);
         ObjectDisposedException.ThrowIf(IsDisposed, this);
-        voices.Add(new VoiceRecord(clip));
+        var id = made++;
+        voices.Add(id, new VoiceRecord(clip));
         LiveVoices++;
-        return voices.Count - 1;
+        return id;
     }
 
     public void DestroyVoice(int voice)
     {
         Get(voice);
-        voices[voice] = null;
+        voices.Remove(voice);
         LiveVoices--;
     }
 
@@ -157,9 +164,9 @@ public sealed class NullAudioBackend : IAudioBackend
     private VoiceRecord Get(int voice)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
-        if (voice < 0 || voice >= voices.Count || voices[voice] == null)
+        if (!voices.TryGetValue(voice, out var v))
             throw new InvalidOperationException($"voice {voice} is not live");
-        return voices[voice]!;
+        return v;
     }
 
     private sealed class VoiceRecord

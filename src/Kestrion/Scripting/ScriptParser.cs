@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 
@@ -15,6 +16,9 @@ public static partial class ScriptParser
 
     public const float ReferenceWidth = 1280;
     public const float ReferenceHeight = 720;
+
+    /// <summary>The largest acceleration a tilt step may give, in g; phones report a few g at most.</summary>
+    public const int MostTilt = 100;
 
     private const string StepList = "key, hold axis, release axis, mouse, click, tilt, wait until, expect log, screenshot, quit";
 
@@ -229,11 +233,22 @@ public static partial class ScriptParser
 
     private static ScriptStep ParseTilt(ScriptLineCursor cursor, ScriptStep step)
     {
-        var x = cursor.RequireNumber("X after 'tilt' (acceleration in g)");
-        var y = cursor.RequireNumber("Y after 'tilt X'");
-        var z = cursor.RequireNumber("Z after 'tilt X Y'");
+        var x = Acceleration(cursor.RequireNumber("X after 'tilt' (acceleration in g)"));
+        var y = Acceleration(cursor.RequireNumber("Y after 'tilt X'"));
+        var z = Acceleration(cursor.RequireNumber("Z after 'tilt X Y'"));
         cursor.RequireEnd("tilt X Y Z");
         return step with { Kind = StepKind.Tilt, Acceleration = new Vector3((float)x, (float)y, (float)z) };
+    }
+
+    /// <summary>
+    /// A figure no device reports would reach the game as an infinite tilt once it is held in single precision
+    /// (1e39 g is a finite double), and the game drops readings that are not numbers; so it is refused here.
+    /// </summary>
+    private static double Acceleration(double g)
+    {
+        if (g < -MostTilt || g > MostTilt)
+            throw new ScriptSyntaxException($"an acceleration must be from -{MostTilt} to {MostTilt} g, not {g.ToString(CultureInfo.InvariantCulture)}");
+        return g;
     }
 
     private static ScriptStep ParseWait(ScriptLineCursor cursor, ScriptStep step)

@@ -99,6 +99,8 @@ public class ScriptParserTests
     [InlineData("click button \"Store", 1, "opens a quote that never closes")]
     [InlineData("tilt 0 1", 1, "missing Z after 'tilt X Y'")]
     [InlineData("tilt 0 1 Infinity", 1, "must be a number, not 'Infinity'")]
+    [InlineData("tilt 1e39 0 0", 1, "an acceleration must be from -100 to 100 g, not 1E+39")]
+    [InlineData("tilt 0 -101 0", 1, "an acceleration must be from -100 to 100 g, not -101")]
     [InlineData("wait 5", 1, "'wait' needs 'until' after it, not '5'")]
     [InlineData("wait until menu", 1, "'wait until' needs 'log' or 'scene', not 'menu'")]
     [InlineData("wait until scene", 1, "missing scene name after 'wait until scene'")]

@@ -47,5 +47,7 @@ public static class WaterTestScene
         var buoy = runtime.Place(BuoyTemplate.Create(), BuoyStart);
         buoy.Name = BuoyName;
         ocean.Focus = boat;
+
+        runtime.CreateObject("Water notes").AddComponent<WaterNotes>();
     }
 }

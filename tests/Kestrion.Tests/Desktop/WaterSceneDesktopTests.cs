@@ -20,12 +20,12 @@ public sealed class WaterSceneDesktopTests : IDisposable
             // On game time, which a slow window runs behind the real clock: a second of swell between the first
             // two looks, and seven seconds of steering before the last.
             "wait until scene watertest",
-            "wait until log " + WaterNotes.Second + "3 timeout 30",
+            "wait until log " + WaterTestScene.SecondNote + "3 timeout 30",
             "screenshot sea-1",
-            "wait until log " + WaterNotes.Second + "4",
+            "wait until log " + WaterTestScene.SecondNote + "4",
             "screenshot sea-2",
             "key down L",
-            "wait until log " + WaterNotes.Second + "11 timeout 60",
+            "wait until log " + WaterTestScene.SecondNote + "11 timeout 60",
             "screenshot sea-turned",
             "key up L",
             "quit",

@@ -46,8 +46,8 @@ public sealed class WaterTestSceneTests
         Assert.True(turned > 10f, $"holding L should turn the boat right, it turned {turned} degrees");
 
         // What a scripted run waits for: each whole second of game time, once, and none ahead of the clock.
-        Assert.Equal(1, host.Log.Count(WaterNotes.Second + "12"));
-        Assert.False(host.Log.Contains(WaterNotes.Second + "14"));
+        Assert.Equal(1, host.Log.Count(WaterTestScene.SecondNote + "12"));
+        Assert.False(host.Log.Contains(WaterTestScene.SecondNote + "14"));
         host.AssertNoErrors();
     }
 }

@@ -1,8 +1,10 @@
+using Kestrion.Tests.Harness;
 using Kestrion.Game.Scenes;
 
 namespace Kestrion.Tests.Desktop;
 
 /// <summary>The art gallery in the real window: every view draws a full picture, and night is darker than day.</summary>
+[Collection(DesktopWindowCollection.Name)]
 public sealed class ArtGalleryDesktopTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("kestrion-gallery-").FullName;

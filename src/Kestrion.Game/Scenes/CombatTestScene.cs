@@ -16,6 +16,11 @@ public static class CombatTestScene
 {
     public const string Name = "combattest";
 
+    /// <summary>Logged with the count of <see cref="TickSeconds"/> of game time since the scene started.</summary>
+    public const string TickNote = "combat: tick ";
+
+    public const double TickSeconds = 0.4;
+
     public static readonly Vector3 HelicopterPoint = new(4f, 16f, 48f);
 
     private static readonly Material Grass = new("ground", Colour.FromHex(0x5B7042));
@@ -56,6 +61,8 @@ public static class CombatTestScene
         var camera = eye.AddComponent<Camera>();
         camera.IsMain = true;
         camera.ClearColour = sky;
+
+        runtime.CreateObject("Clock notes").AddComponent(new ClockNotes { Prefix = TickNote, Step = TickSeconds });
     }
 
     /// <summary>A helicopter-shaped target tagged "Player", held in the air, that takes hits and never dies.</summary>

@@ -16,6 +16,9 @@ public static class WaterTestScene
     public const string BoatName = "Boat";
     public const string BuoyName = "Buoy";
 
+    /// <summary>Logged with the count of whole game seconds since the scene started.</summary>
+    public const string SecondNote = "water: second ";
+
     public static readonly Vector3 BoatStart = new(0f, 0f, 0f);
     public static readonly Vector3 BuoyStart = new(-5f, 0f, 4f);
 
@@ -47,5 +50,7 @@ public static class WaterTestScene
         var buoy = runtime.Place(BuoyTemplate.Create(), BuoyStart);
         buoy.Name = BuoyName;
         ocean.Focus = boat;
+
+        runtime.CreateObject("Clock notes").AddComponent(new ClockNotes { Prefix = SecondNote });
     }
 }

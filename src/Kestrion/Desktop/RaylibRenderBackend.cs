@@ -30,7 +30,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     private Raylib_cs.Material material;
     private Raylib_cs.Material instancedMaterial;
     private Matrix4x4[] placements = new Matrix4x4[64];
-    private string? screenshotPath;
+    // Every screenshot asked for before a frame ends is written from it: two script steps due in one slow frame
+    // each get their file.
+    private readonly List<string> screenshotPaths = new();
     private bool depthClearMissing;
 
     public RaylibRenderBackend(Log log, UiFont font)
@@ -59,7 +61,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     public int LastDrawnMeshes { get; private set; }
 
     /// <summary>Reads the next finished frame back and writes it to this PNG file.</summary>
-    public void CaptureNextFrame(string path) => screenshotPath = path;
+    public void CaptureNextFrame(string path) => screenshotPaths.Add(path);
 
     public void RenderScene(Runtime runtime)
     {
@@ -85,10 +87,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         painter.Paint(ui.Draws.Commands);
         if (ShowFrameTime)
             overlay.Draw();
-        if (screenshotPath is { } path)
+        if (screenshotPaths.Count > 0)
         {
-            screenshotPath = null;
-            Capture(path);
+            for (var i = 0; i < screenshotPaths.Count; i++)
+                Capture(screenshotPaths[i]);
+            screenshotPaths.Clear();
         }
 
         Raylib.EndDrawing();

@@ -7,7 +7,9 @@ namespace Kestrion.Scripting;
 /// Plays a script against a target, one call per frame with the real time. Steps run in order as they fall due; a wait
 /// holds back the steps after it (never the game) until it is met or times out. A tap or click presses on one frame and
 /// releases on the next, so the game sees the press, and the steps after it start one frame later still so a
-/// following press of the same key is never merged with it. Runs without allocating until a step fails.
+/// following press of the same key is never merged with it. A screenshot saves the frame it was asked in, so the steps
+/// after it wait for the next frame: a press due at once, after a slow frame, never shows in the picture before it.
+/// Runs without allocating until a step fails.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -22,6 +24,7 @@ public sealed class ScriptRunner
     // When the current wait was first checked; a wait gets its whole timeout of checking, however late it began.
     private double waitStarted = double.NaN;
     private bool releasePending;
+    private bool frameTaken;
     private PendingRelease release;
     private string releaseKey = "";
 
@@ -62,6 +65,8 @@ public sealed class ScriptRunner
             return;
         }
 
+        frameTaken = false;
+
         while (next < script.Steps.Count)
         {
             var step = script.Steps[next];
@@ -94,7 +99,7 @@ public sealed class ScriptRunner
             // A step that falls due while an earlier wait held it back happens when the wait ended, not before.
             previousStepTime = Math.Max(due, previousStepTime);
             next++;
-            if (!Execute(step) || releasePending || Status != ScriptStatus.Running)
+            if (!Execute(step) || releasePending || frameTaken || Status != ScriptStatus.Running)
                 return;
         }
 
@@ -160,6 +165,7 @@ public sealed class ScriptRunner
                 break;
             case StepKind.Screenshot:
                 target.Screenshot(step.Name);
+                frameTaken = true;
                 break;
             case StepKind.Quit:
                 target.Quit();

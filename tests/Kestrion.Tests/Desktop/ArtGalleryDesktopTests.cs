@@ -1,3 +1,4 @@
+using Kestrion.Tests.Harness;
 using Kestrion.Game.Scenes;
 using Kestrion.Tests.Harness;
 

@@ -8,6 +8,7 @@ namespace Kestrion.Tests.Desktop;
 public sealed class CombatSceneDesktopTests : IDisposable
 {
     private const int Shots = 12;
+    private const int FirstTick = 8;
 
     private readonly string dir = Directory.CreateTempSubdirectory("kestrion-combat-").FullName;
 
@@ -17,9 +18,15 @@ public sealed class CombatSceneDesktopTests : IDisposable
     public void A_frame_shows_a_shot_in_flight_and_an_explosion_where_one_landed()
     {
         var script = Path.Combine(dir, "combat.txt");
-        var lines = new List<string> { "wait until scene " + CombatTestScene.Name, "+3 screenshot combat-0" };
-        for (var i = 1; i < Shots; i++)
-            lines.Add("+0.4 screenshot combat-" + i);
+        // Looks 0.4 s of game time apart from 3.2 s on: the turrets fire on game time, which a slow window runs
+        // behind the real clock.
+        var lines = new List<string> { "wait until scene " + CombatTestScene.Name };
+        for (var i = 0; i < Shots; i++)
+        {
+            lines.Add("wait until log " + CombatTestScene.TickNote + (FirstTick + i) + " timeout 30");
+            lines.Add("screenshot combat-" + i);
+        }
+
         lines.Add("quit");
         File.WriteAllLines(script, lines);
         var shots = Path.Combine(dir, "shots");
@@ -27,18 +34,12 @@ public sealed class CombatSceneDesktopTests : IDisposable
         var run = ProgramRun.UnderXvfb("--scene", CombatTestScene.Name, "--data-dir", dir, "--screenshot-dir", shots, "--mute", "--script", script);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Error}");
 
-        // On a loaded machine two screenshot steps can fall in one frame, and the window keeps one capture a frame.
         var seen = new List<(int Fire, int Shot)>();
         for (var i = 0; i < Shots; i++)
         {
-            var path = Path.Combine(shots, $"combat-{i}.png");
-            if (!File.Exists(path))
-                continue;
-            var image = PngImage.Load(path);
+            var image = PngImage.Load(Path.Combine(shots, $"combat-{i}.png"));
             seen.Add((Count(image, IsFire), Count(image, IsShot)));
         }
-
-        Assert.True(seen.Count >= Shots / 2, $"only {seen.Count} of {Shots} screenshots were saved");
 
         Assert.True(seen.Exists(s => s.Fire > 150 && s.Shot > 8), "fire and shot pixels per frame: " + string.Join(", ", seen));
     }

@@ -15,19 +15,24 @@ public sealed class FlightRangeProgramTests : IDisposable
         "wait until scene range",
         "+0.5 key down W",
         "key down Left",
-        "+1.0 key tap Space",
+        // The gun's first shot waits 0.4 s of game time from the scene's start, and a slow window may not have
+        // run that much game time after any fixed number of real seconds: hold Space until the shot is logged.
+        "+1.0 key down Space",
         "wait until log " + RangeNotes.GunShot + "1",
+        "key up Space",
         "key down F",
+        // Two missiles 0.6 s of game time apart: the gun is due again by the second, so a tap now must fire.
         "wait until log " + RangeNotes.MissileLaunched + "4",
         "key up F",
         "key tap Space",
-        "+0.05 screenshot range-fire",
+        "wait until log " + RangeNotes.GunShot + "2",
+        "screenshot range-fire",
         "key up Left",
         "wait until log " + RangeNotes.WarningOn + " timeout 20",
         "key up W",
         "+0.4 screenshot range-barrier",
         "+0.5 click button gun",
-        "wait until log " + RangeNotes.GunShot + "3 timeout 3",
+        "wait until log " + RangeNotes.GunShot + "3",
         "+0.2 quit",
     };
 

@@ -167,6 +167,23 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void The_steps_after_a_screenshot_wait_for_the_next_frame_however_late_they_fell_due()
+    {
+        // A press in the screenshot's own frame would change the picture it was meant to keep.
+        var runner = Start("screenshot before\nat 0.5 key down Right\nscreenshot after\nscreenshot again\nat 1 quit");
+        runner.Update(0);
+        Assert.Equal(["Screenshot before"], Calls());
+        runner.Update(2);
+        Assert.Equal(["Screenshot before", "KeyDown Right", "Screenshot after"], Calls());
+        runner.Update(2.1);
+        runner.Update(2.2);
+        Assert.Equal(["Screenshot before", "KeyDown Right", "Screenshot after", "Screenshot again", "Quit"], Calls());
+        Assert.Equal(ScriptStatus.Finished, runner.Status);
+    }
+
+    private string[] Calls() => [.. target.Calls.Select(c => c[(c.IndexOf(' ') + 1)..])];
+
+    [Fact]
     public void Frames_spent_waiting_allocate_nothing()
     {
         var runner = Start("wait until scene GamePlay1 timeout 1000\nwait until log landed timeout 1000");

@@ -17,11 +17,16 @@ public sealed class WaterSceneDesktopTests : IDisposable
         var script = Path.Combine(dir, "sea.txt");
         File.WriteAllLines(script, new[]
         {
+            // On game time, which a slow window runs behind the real clock: a second of swell between the first
+            // two looks, and seven seconds of steering before the last.
             "wait until scene watertest",
-            "+3 screenshot sea-1",
-            "+1 screenshot sea-2",
+            "wait until log " + WaterTestScene.SecondNote + "3 timeout 30",
+            "screenshot sea-1",
+            "wait until log " + WaterTestScene.SecondNote + "4",
+            "screenshot sea-2",
             "key down L",
-            "+7 screenshot sea-turned",
+            "wait until log " + WaterTestScene.SecondNote + "11 timeout 60",
+            "screenshot sea-turned",
             "key up L",
             "quit",
         });

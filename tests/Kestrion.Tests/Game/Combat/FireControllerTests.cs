@@ -556,9 +556,7 @@ public class FireControllerTests
         armed.Host.Press(Key.W);
         armed.Host.Press(Key.Right);
         armed.Host.RunFrames(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        armed.Host.RunFrames(240);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, armed.Host.SteadyFrameAllocation(240));
         Assert.Empty(armed.Bullets());
     }
 }

@@ -413,9 +413,6 @@ public class HeliControllerTests
         host.Press(Key.W);
         host.Press(Key.Left);
         host.RunFrames(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(240);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, host.SteadyFrameAllocation(240));
     }
 }

@@ -44,6 +44,10 @@ public sealed class WaterTestSceneTests
         host.Release(Key.L);
         var turned = Maths.WrapAngle180(boat.EulerAngles.Y) - heading;
         Assert.True(turned > 10f, $"holding L should turn the boat right, it turned {turned} degrees");
+
+        // What a scripted run waits for: each whole second of game time, once, and none ahead of the clock.
+        Assert.Equal(1, host.Log.Count(WaterTestScene.SecondNote + "12"));
+        Assert.False(host.Log.Contains(WaterTestScene.SecondNote + "14"));
         host.AssertNoErrors();
     }
 }

@@ -78,11 +78,15 @@ public class AdKitBTests
         using var __ = kit;
         var before = reports.Entries.Count;
 
+        // A failed or self-ending play loads the placement again on the network's worker thread: held back, that
+        // reload cannot make the placement ready before the test has seen it taken by the play.
+        kit.Simulation.HoldReports = true;
         if (placement == AdKitB.DefaultPlacement)
             kit.Play();
         else
             kit.Play(placement);
         Assert.False(kit.CanPlay(placement));
+        kit.Simulation.ReleaseReports();
         Assert.True(kit.Simulation.WaitForIdle(Patience));
         kit.Screen.Update(0);
         kit.Screen.Update(100);

@@ -12,7 +12,7 @@ namespace Kestrion.Game.Autopilot;
 /// <summary>
 /// Flies the player's helicopter in every mission scene of the run and goes after every "cub" target, pressing only
 /// what a player presses: the axes "Horizontal" and "Vertical" and the on-screen buttons forward, gun and missile.
-/// Its thinking is the flight kit's <see cref="PilotSteering"/> with a <see cref="NearestTargetSelector"/>; it never
+/// Its thinking is the flight kit's <see cref="PilotSteering"/> with <see cref="ThreatFirstTargets"/> choosing the target; it never
 /// moves an object itself. It rests while the game is paused and lets go of everything when the mission ends,
 /// then keeps the outcome for whoever started the run. It lives on an object kept across scenes.
 /// </summary>

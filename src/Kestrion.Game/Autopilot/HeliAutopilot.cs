@@ -12,7 +12,7 @@ namespace Kestrion.Game.Autopilot;
 /// <summary>
 /// Flies the player's helicopter in every mission scene of the run and goes after every "cub" target, pressing only
 /// what a player presses: the axes "Horizontal" and "Vertical" and the on-screen buttons forward, gun and missile.
-/// Its thinking is the flight kit's <see cref="PilotSteering"/> with a <see cref="NearestTargetSelector"/>; it never
+/// Its thinking is the flight kit's <see cref="PilotSteering"/> with <see cref="ThreatFirstTargets"/> choosing the target; it never
 /// moves an object itself. It rests while the game is paused and lets go of everything when the mission ends,
 /// then keeps the outcome for whoever started the run. It lives on an object kept across scenes.
 /// </summary>
@@ -55,7 +55,7 @@ public sealed class HeliAutopilot : Component
         ResumeDistance = 70f,
     };
 
-    private readonly NearestTargetSelector selector = new(MissionTags.Cub);
+    private const int FramesBetweenChoices = 10;
     private readonly List<SceneObject> remaining = new();
 
     private int seenLoad = -1;
@@ -74,6 +74,8 @@ public sealed class HeliAutopilot : Component
     private bool decided;
     private Vector3 lastPosition;
     private SceneObject? engaged;
+    private SceneObject? target;
+    private long nextChoice;
     private double engagedSince;
     private double repositionUntil = -1;
     private float repositionHeading;
@@ -94,7 +96,7 @@ public sealed class HeliAutopilot : Component
     public bool IsFlying => mission != null && !decided;
 
     /// <summary>The target being gone after, for tests and displays.</summary>
-    public SceneObject? Target => selector.Current;
+    public SceneObject? Target => target;
 
     /// <summary>The latest decision, for tests and displays.</summary>
     public HeliControls LastControls { get; private set; }
@@ -166,7 +168,8 @@ public sealed class HeliAutopilot : Component
         missionIndex = LevelManager.currentLevel;
         cashBefore = pause?.PreviousCash ?? Runtime.Store.Read(Progress.SavedKeys.Cash, 0);
         startTime = Clock.Time;
-        selector.Reset();
+        target = null;
+        nextChoice = 0;
         steering.Reset();
         engaged = null;
         repositionUntil = -1;
@@ -249,7 +252,7 @@ public sealed class HeliAutopilot : Component
         steering.Ceiling = MathF.Max(steering.Floor + 5f, controls.UpperY - 2f);
         steering.AttackRange = StandOffDistance;
 
-        var target = selector.Update(Runtime, position, self);
+        var target = ChooseTarget(position, self);
         var situation = new PilotSituation
         {
             Position = position,
@@ -292,12 +295,28 @@ public sealed class HeliAutopilot : Component
 
         // Right above a target (or below a gunship) the nose cannot point at it: back away, still facing it.
         var backing = !moving && target != null && Steep(position, aim);
-        var withMissile = missiles != null && missiles.Ammo > 0 && distance <= MissileRange && Clock.Time - lastMissile >= MissileInterval;
+        // Missiles are kept for what shoots back; the gun alone sees to the rest.
+        var withMissile = missiles != null && missiles.Ammo > 0 && target != null && ThreatFirstTargets.Reach(target) > 0f && distance <= MissileRange && Clock.Time - lastMissile >= MissileInterval;
         if (withMissile && command.Fire)
             lastMissile = Clock.Time;
         if (Clock.Time < repositionUntil)
             command.Fire = false;
         return HeliControlMapping.Map(command, rot.X, moving, withMissile) with { Back = backing };
+    }
+
+    // A harmless target is given up for one that can shoot back from where it stands; a threat is seen through.
+    private SceneObject? ChooseTarget(Vector3 position, SceneObject self)
+    {
+        var living = KitLookup.IsLiving(target);
+        if (living && ThreatFirstTargets.Threatens(target!, position))
+            return target;
+        if (living && Clock.FrameCount < nextChoice)
+            return target;
+        if (!living && Clock.FrameCount < nextChoice)
+            return null;
+        nextChoice = Clock.FrameCount + FramesBetweenChoices;
+        target = ThreatFirstTargets.Best(Runtime, MissionTags.Cub, position, self);
+        return target;
     }
 
     /// <summary>The point shot at: the middle of the target's collider (pivots often sit at or under the ground), else a little above its pivot.</summary>

@@ -1,4 +1,3 @@
-using Kestrion.Tests.Harness;
 using Kestrion.Game.Scenes;
 using Kestrion.Tests.Harness;
 

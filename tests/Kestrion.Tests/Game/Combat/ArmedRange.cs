@@ -1,3 +1,4 @@
+using Kestrion.Game.Sound;
 using System.Numerics;
 using Kestrion.Game.Combat;
 using Kestrion.Platform.Audio;
@@ -143,7 +144,7 @@ internal sealed class ArmedRange : IDisposable
 
         Mount = Heli.CreateChild("gun mount");
         GunNode = Mount.CreateChild("gun");
-        GunNode.Add(new AudioSource { Clip = SoundBank.Gun });
+        GunNode.Add(new AudioSource { Clip = GameSounds.For(GunNode.Runtime).Gun });
         Left = Mount.CreateChild("left launch point");
         Left.LocalPosition = new Vector3(-1.5f, -0.5f, 3f);
         Right = Mount.CreateChild("right launch point");

@@ -1,3 +1,4 @@
+using Kestrion.Game.Sound;
 using System.Numerics;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
@@ -208,14 +209,14 @@ public sealed class DamageTests
         rig.SavedStore.Write(SavedKeys.Sound, sound);
         rig.Play(0);
         var target = Destructible(rig, "Tents", hp: 500);
-        target.HitSound = [SoundBank.Hit, null, SoundBank.Explosion];
+        target.HitSound = [GameSounds.For(rig.Host.Runtime).Hit, null, GameSounds.For(rig.Host.Runtime).SmallExplosion];
         rig.Host.RunFrames(1);
         rig.Host.NullAudio.ClearRecords();
         for (var i = 0; i < 12; i++)
             target.ApplyDamage(10, null);
         rig.Host.RunFrames(1);
         Assert.Equal(380, target.HP);
-        var played = rig.Host.NullAudio.HeardCount(SoundBank.HitName) + rig.Host.NullAudio.HeardCount(SoundBank.ExplosionName);
+        var played = rig.Host.NullAudio.HeardCount(GameSounds.HitName) + rig.Host.NullAudio.HeardCount(GameSounds.SmallExplosionName);
         if (heard)
             Assert.InRange(played, 1, 12);
         else

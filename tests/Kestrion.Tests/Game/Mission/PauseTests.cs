@@ -1,3 +1,4 @@
+using Kestrion.Game.Sound;
 using System.Numerics;
 using Kestrion.Game.Mission;
 using Kestrion.Game.Progress;
@@ -143,7 +144,7 @@ public sealed class PauseTests
         rig.Host.RunFrames(PastTiming);
         rig.Pause.Resume();
         rig.Host.RunFrames(2);
-        Assert.Equal(clicks ? 2 : 0, rig.Host.NullAudio.HeardCount(SoundBank.ClickName));
+        Assert.Equal(clicks ? 2 : 0, rig.Host.NullAudio.HeardCount(GameSounds.ClickName));
     }
 
     [Fact]
@@ -156,7 +157,7 @@ public sealed class PauseTests
         rig.Runtime.Audio.Pause();
         rig.Pause.Resume();
         rig.Host.RunFrames(1);
-        Assert.True(rig.Host.NullAudio.Heard(SoundBank.ClickName));
+        Assert.True(rig.Host.NullAudio.Heard(GameSounds.ClickName));
         Assert.False(rig.Runtime.Audio.Paused);
     }
 

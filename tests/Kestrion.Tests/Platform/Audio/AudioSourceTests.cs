@@ -14,7 +14,7 @@ public class AudioSourceTests
         using var host = new TestHost(frameStep: 0.1f);
         var heli = host.Create("Player");
         heli.Position = new Vector3(10, 50, -3);
-        var source = heli.AddSource(new AudioSource { Clip = SoundBank.Rotor, Loop = true, Pitch = 1.3f, Volume = 0.6f, PlayOnStart = true });
+        var source = heli.AddSource(new AudioSource { Clip = TestClips.Rotor, Loop = true, Pitch = 1.3f, Volume = 0.6f, PlayOnStart = true });
         host.RunSeconds(10);
 
         var played = Assert.Single(host.NullAudio.Played);
@@ -22,7 +22,7 @@ public class AudioSourceTests
         Assert.Equal(new Vector3(10, 50, -3), played.Position);
         Assert.True(source.IsPlaying);
         Assert.True(host.NullAudio.IsSounding("rotor"));
-        Assert.InRange(source.Time, 0f, SoundBank.Rotor.Length);
+        Assert.InRange(source.Time, 0f, TestClips.Rotor.Length);
     }
 
     [Theory]
@@ -32,10 +32,10 @@ public class AudioSourceTests
     public void A_clip_that_does_not_loop_ends_after_its_length_over_its_pitch(float pitch)
     {
         using var host = new TestHost(frameStep: 0.02f);
-        var source = host.Create("boom").AddSource(new AudioSource { Clip = SoundBank.Explosion, Pitch = pitch });
+        var source = host.Create("boom").AddSource(new AudioSource { Clip = TestClips.Explosion, Pitch = pitch });
         host.RunFrames(1);
         source.Play();
-        var playFor = SoundBank.Explosion.Length / pitch;
+        var playFor = TestClips.Explosion.Length / pitch;
 
         host.RunSeconds(playFor * 0.95);
         Assert.True(source.IsPlaying);
@@ -49,7 +49,7 @@ public class AudioSourceTests
     {
         using var host = new TestHost();
         var boat = host.Create("boat");
-        var motor = boat.AddSource(new AudioSource { Clip = SoundBank.Rotor, Loop = true, Pitch = 0.4f, PlayOnStart = true });
+        var motor = boat.AddSource(new AudioSource { Clip = TestClips.Rotor, Loop = true, Pitch = 0.4f, PlayOnStart = true });
         host.RunFrames(1);
         for (var i = 0; i < 200; i++)
         {
@@ -70,7 +70,7 @@ public class AudioSourceTests
     public void A_pitch_out_of_range_is_held_in_range_and_one_that_is_not_a_number_is_ignored(float asked, float kept)
     {
         using var host = new TestHost();
-        var source = host.Create("s").AddSource(new AudioSource { Clip = SoundBank.Rotor, Loop = true, Pitch = 1.3f, PlayOnStart = true });
+        var source = host.Create("s").AddSource(new AudioSource { Clip = TestClips.Rotor, Loop = true, Pitch = 1.3f, PlayOnStart = true });
         host.RunFrames(1);
         source.Pitch = asked;
         Assert.Equal(kept, source.Pitch);
@@ -106,9 +106,9 @@ public class AudioSourceTests
     {
         using var host = new TestHost();
         var tank = host.Create("tank");
-        var source = tank.AddSource(new AudioSource { Clip = SoundBank.Rotor, Loop = true, PlayOnStart = true });
+        var source = tank.AddSource(new AudioSource { Clip = TestClips.Rotor, Loop = true, PlayOnStart = true });
         host.RunFrames(1);
-        source.PlayOneShot(SoundBank.Explosion, 0.5f);
+        source.PlayOneShot(TestClips.Explosion, 0.5f);
         var live = host.NullAudio.LiveVoices;
         Assert.Equal(0.5f, host.NullAudio.LastStarted("explosion")!.Value.Volume);
 
@@ -125,7 +125,7 @@ public class AudioSourceTests
     {
         using var host = new TestHost();
         var showcase = host.Create("Tiger");
-        var source = showcase.AddSource(new AudioSource { Clip = SoundBank.Rotor, Loop = true, PlayOnStart = true });
+        var source = showcase.AddSource(new AudioSource { Clip = TestClips.Rotor, Loop = true, PlayOnStart = true });
         host.RunFrames(1);
         showcase.SetActive(false);
         host.RunFrames(1);
@@ -142,7 +142,7 @@ public class AudioSourceTests
     public void Spawned_copies_of_a_sounding_template_each_play_their_own_voice()
     {
         using var host = new TestHost();
-        var jet = new Template("FighterAI", o => o.AddSource(new AudioSource { Clip = SoundBank.Rotor, Loop = true, PlayOnStart = true }));
+        var jet = new Template("FighterAI", o => o.AddSource(new AudioSource { Clip = TestClips.Rotor, Loop = true, PlayOnStart = true }));
         var first = host.Runtime.Spawn(jet, Vector3.Zero, Quaternion.Identity);
         host.RunFrames(1);
         // A copy of a playing object copies its fields, the voice among them; it must still make its own.
@@ -183,7 +183,7 @@ public class AudioSourceTests
         host.LoadScene("mainmenu", rt =>
         {
             var o = rt.CreateObject("Mi24");
-            var source = new AudioSource { Clip = SoundBank.Rotor, Loop = true, PlayOnStart = playOnStart };
+            var source = new AudioSource { Clip = TestClips.Rotor, Loop = true, PlayOnStart = playOnStart };
             if (switchFirst)
             {
                 o.AddComponent(new SoundSwitch { On = on });
@@ -204,8 +204,8 @@ public class AudioSourceTests
     public void A_source_paused_by_itself_stays_paused_through_the_listeners_pause_and_one_started_meanwhile_waits()
     {
         using var host = new TestHost();
-        var rotor = host.Create("heli").AddSource(new AudioSource { Clip = SoundBank.Rotor, Loop = true, PlayOnStart = true });
-        var alarm = host.Create("warning").AddSource(new AudioSource { Clip = SoundBank.Alarm, Loop = true });
+        var rotor = host.Create("heli").AddSource(new AudioSource { Clip = TestClips.Rotor, Loop = true, PlayOnStart = true });
+        var alarm = host.Create("warning").AddSource(new AudioSource { Clip = TestClips.Alarm, Loop = true });
         host.RunFrames(1);
         rotor.Pause();
         host.Audio.Pause();
@@ -229,9 +229,9 @@ public class AudioSourceTests
     public void Changing_the_clip_stops_the_old_one_and_the_next_play_sounds_the_new_one()
     {
         using var host = new TestHost();
-        var source = host.Create("s").AddSource(new AudioSource { Clip = SoundBank.Rotor, Loop = true, PlayOnStart = true });
+        var source = host.Create("s").AddSource(new AudioSource { Clip = TestClips.Rotor, Loop = true, PlayOnStart = true });
         host.RunFrames(1);
-        source.Clip = SoundBank.Alarm;
+        source.Clip = TestClips.Alarm;
         Assert.False(source.IsPlaying);
         Assert.False(host.NullAudio.IsRunning("rotor"));
         source.Play();
@@ -251,9 +251,9 @@ public class AudioSourceTests
             frame++;
             Engine.Pitch = 0.8f + 0.001f * (frame % 300);
             if (frame % 6 == 0)
-                Runtime.Audio.PlayOneShot(SoundBank.Gun, SceneObject.Position, 0.9f);
+                Runtime.Audio.PlayOneShot(TestClips.Gun, SceneObject.Position, 0.9f);
             if (frame % 50 == 0)
-                Engine.PlayOneShot(SoundBank.Hit);
+                Engine.PlayOneShot(TestClips.Hit);
         }
     }
 
@@ -263,7 +263,7 @@ public class AudioSourceTests
         using var host = new TestHost();
         host.NullAudio.KeepRecords = false;
         var heli = host.Create("Player");
-        var engine = heli.AddSource(new AudioSource { Clip = SoundBank.Rotor, Loop = true, PlayOnStart = true });
+        var engine = heli.AddSource(new AudioSource { Clip = TestClips.Rotor, Loop = true, PlayOnStart = true });
         heli.AddComponent(new Gunner { Engine = engine });
         host.RunFrames(300);
 

@@ -12,7 +12,7 @@ public class ListenerTests
     {
         using var host = new TestHost(frameStep: 0.1f);
         host.RunFrames(5);
-        host.Audio.PlayOneShot(SoundBank.Hit, new Vector3(3, 4, 5), 0.5f);
+        host.Audio.PlayOneShot(TestClips.Hit, new Vector3(3, 4, 5), 0.5f);
         host.RunFrames(1);
 
         var played = Assert.Single(host.NullAudio.Played);
@@ -38,7 +38,7 @@ public class ListenerTests
         using var host = new TestHost();
         host.Audio.Volume = volume;
         host.Audio.Muted = muted;
-        host.Audio.PlayOneShot(SoundBank.Click, Vector3.Zero);
+        host.Audio.PlayOneShot(TestClips.Click, Vector3.Zero);
 
         var played = host.NullAudio.LastStarted("click")!.Value;
         Assert.Equal(heardAt, played.EffectiveVolume, 5);
@@ -50,7 +50,7 @@ public class ListenerTests
     {
         using var host = new TestHost();
         host.Audio.Volume = 0f;
-        var source = host.Create("FighterAI").AddSource(new AudioSource { Clip = SoundBank.Rotor, Loop = true, PlayOnStart = true });
+        var source = host.Create("FighterAI").AddSource(new AudioSource { Clip = TestClips.Rotor, Loop = true, PlayOnStart = true });
         host.RunFrames(2);
         Assert.True(source.IsPlaying);
         Assert.True(host.NullAudio.IsRunning("rotor"));
@@ -65,7 +65,7 @@ public class ListenerTests
     {
         using var host = new TestHost(frameStep: 0.1f);
         host.Audio.Pause();
-        host.Audio.PlayOneShot(SoundBank.Click, Vector3.Zero);
+        host.Audio.PlayOneShot(TestClips.Click, Vector3.Zero);
         host.RunFrames(20);
         Assert.False(host.NullAudio.WasStarted("click"));
 
@@ -80,8 +80,8 @@ public class ListenerTests
     public void A_sound_held_by_the_listeners_pause_goes_on_from_where_it_was_held()
     {
         using var host = new TestHost(frameStep: 0.1f);
-        host.Audio.PlayOneShot(SoundBank.Explosion, Vector3.Zero);
-        var length = SoundBank.Explosion.Length;
+        host.Audio.PlayOneShot(TestClips.Explosion, Vector3.Zero);
+        var length = TestClips.Explosion.Length;
         host.RunFrames(5);
         host.Audio.Pause();
         host.RunFrames(100);
@@ -104,7 +104,7 @@ public class ListenerTests
     {
         using var host = new TestHost(frameStep: 0.1f);
         host.Clock.TimeScale = 0f;
-        host.Audio.PlayOneShot(SoundBank.Gun, Vector3.Zero);
+        host.Audio.PlayOneShot(TestClips.Gun, Vector3.Zero);
         host.RunSeconds(0.5);
         Assert.False(host.NullAudio.IsRunning("gun"));
         Assert.Equal(0, host.Audio.PlayingVoices);
@@ -133,7 +133,7 @@ public class ListenerTests
         using var host = new TestHost(frameStep: 1f / 60f);
         for (var i = 0; i < 120; i++)
         {
-            host.Audio.PlayOneShot(SoundBank.Gun, Vector3.Zero);
+            host.Audio.PlayOneShot(TestClips.Gun, Vector3.Zero);
             host.RunFrames(6);
         }
 
@@ -142,7 +142,7 @@ public class ListenerTests
         Assert.Equal(120, host.NullAudio.HeardCount("gun"));
 
         for (var i = 0; i < AudioSystem.MaxOneShots + 8; i++)
-            host.Audio.PlayOneShot(SoundBank.Explosion, Vector3.Zero);
+            host.Audio.PlayOneShot(TestClips.Explosion, Vector3.Zero);
         Assert.Equal(AudioSystem.MaxOneShots, host.Audio.PlayingVoices);
         Assert.Equal(AudioSystem.MaxOneShots, host.NullAudio.LiveVoices);
         Assert.Equal(AudioSystem.MaxOneShots + 8, host.NullAudio.HeardCount("explosion"));
@@ -175,8 +175,8 @@ public class ListenerTests
     {
         var host = new TestHost();
         var backend = host.NullAudio;
-        host.Create("heli").AddSource(new AudioSource { Clip = SoundBank.Rotor, Loop = true, PlayOnStart = true });
-        host.Audio.PlayOneShot(SoundBank.Explosion, Vector3.Zero);
+        host.Create("heli").AddSource(new AudioSource { Clip = TestClips.Rotor, Loop = true, PlayOnStart = true });
+        host.Audio.PlayOneShot(TestClips.Explosion, Vector3.Zero);
         host.RunFrames(2);
         Assert.Equal(2, backend.LiveVoices);
         host.Dispose();

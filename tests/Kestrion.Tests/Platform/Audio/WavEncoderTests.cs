@@ -46,9 +46,9 @@ public class WavEncoderTests
         Directory.CreateDirectory(dir);
         try
         {
-            foreach (var name in SoundBank.Names)
+            foreach (var name in TestClips.Names)
             {
-                var clip = SoundBank.Find(name)!;
+                var clip = TestClips.Find(name)!;
                 var path = Path.Combine(dir, name + ".wav");
                 WavEncoder.Write(clip, path);
                 Assert.Equal(44 + clip.SampleCount * 2, new FileInfo(path).Length);

@@ -9,6 +9,9 @@ namespace Kestrion.Tests.Platform.Kits.Flight;
 
 public sealed class CollisionDamageTests : IDisposable
 {
+    // A kit test has no game sounds; any short clip shows whether one was played.
+    private static readonly AudioClip Knock = new("knock", new float[64], 22050);
+
     private readonly TestHost host = new(frameStep: 0.02f);
 
     public void Dispose() => host.Dispose();
@@ -28,7 +31,7 @@ public sealed class CollisionDamageTests : IDisposable
         var body = jet.Add(new PhysicsBody { UseGravity = false, Drag = 0f });
         jet.Add(new SphereCollider { Radius = 0.5f });
         var hp = jet.Add(new TestHitPoints());
-        jet.Add(new CollisionDamage { Tags = new[] { "Barrier", "Terrain" }, Damage = 30, Sounds = new[] { SoundBank.Hit } });
+        jet.Add(new CollisionDamage { Tags = new[] { "Barrier", "Terrain" }, Damage = 30, Sounds = new[] { Knock } });
         host.RunFrames(1);
         body.Velocity = new Vector3(0f, 0f, 10f);
 
@@ -37,7 +40,7 @@ public sealed class CollisionDamageTests : IDisposable
         Assert.Equal(hits, hp.Hits.Count);
         if (hits > 0)
             Assert.Equal((30, (SceneObject?)wall), hp.Hits[0]);
-        Assert.Equal(sounds, host.NullAudio.Played.Count(p => p.Clip == SoundBank.HitName));
+        Assert.Equal(sounds, host.NullAudio.Played.Count(p => p.Clip == Knock.Name));
     }
 
     [Fact]

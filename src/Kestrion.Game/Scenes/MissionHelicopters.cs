@@ -63,13 +63,31 @@ internal static class MissionHelicopters
         // The chase camera keeps behind and above this marker.
         var marker = heli.CreateChild("Camhelper");
         marker.Tag = SmoothFollowBB.MarkerTag;
-        marker.LocalPosition = new Vector3(0f, 2.5f, 0f);
+        // High enough that the crosshair and the ground ahead show above the helicopter, not behind it.
+        marker.LocalPosition = new Vector3(0f, 5f, 0f);
+        Cockpit(heli);
 
         Arm(runtime, heli, model.Missiles.StoreDefault);
         SoundRig.Rotor(heli);
         SoundRig.Alarm(heli);
         heli.SetActive(false);
         return heli;
+    }
+
+    /// <summary>
+    /// The cockpit view, just ahead of the nose so the helicopter's own model never fills it; the flight view
+    /// switches to it, and the indicator reads out speed and height while it shows.
+    /// </summary>
+    private static void Cockpit(SceneObject heli)
+    {
+        var eye = heli.CreateChild("Cockpit Camera");
+        eye.LocalPosition = new Vector3(0f, 0.2f, ColliderFront + 0.5f);
+        var camera = eye.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.Far = 2500f;
+        camera.Enabled = false;
+        heli.AddComponent<CockpitDisplay>().CockpitCamera = camera;
+        heli.AddComponent<PlayerManager>();
     }
 
     /// <summary>The helicopter's model, told apart from the others by its outline and paint, with turning rotors.</summary>
@@ -129,8 +147,8 @@ internal static class MissionHelicopters
         var right = mount.CreateChild("right launch point");
         right.LocalPosition = new Vector3(1.3f, 0f, muzzleZ);
 
-        // The crosshair faces back at the helicopter, so the aim ray runs on from it along its backward axis.
-        var crosshair = MissionArt.Part(mount, "crosshair", meshes.Box(new Vector3(1.2f, 1.2f, 0.05f)), Colour.FromHex(0xFF3B30), new Vector3(0f, 0f, CrosshairDistance));
+        // The crosshair, yellow so it never passes for a red target marker, faces back at the helicopter, so the aim ray runs on from it along its backward axis.
+        var crosshair = MissionArt.Part(mount, "crosshair", meshes.Box(new Vector3(1.4f, 1.4f, 0.05f)), Colour.FromHex(0xFFE14D), new Vector3(0f, 0f, CrosshairDistance));
         crosshair.LocalRotation = Maths.FromEuler(0f, 180f, 0f);
         crosshair.GetComponent<MeshRenderer>()!.Material!.Unlit = true;
 

@@ -62,6 +62,8 @@ internal sealed class MissionSceneKit
         camera.IsMain = true;
         camera.Far = 2500f;
         eye.AddComponent<SmoothFollowBB>().distance = 18;
+        // V switches between this chase view and the chosen helicopter's cockpit, which it hands over at its start.
+        eye.AddComponent<Platform.Kits.Flight.CameraSwitcher>();
 
         var levels = runtime.CreateObject("LevelManager").AddComponent<LevelManager>();
         for (var i = 0; i < MissionScenes.MissionCount; i++)

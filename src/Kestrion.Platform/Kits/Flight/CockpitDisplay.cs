@@ -6,7 +6,7 @@ namespace Kestrion.Platform.Kits.Flight;
 
 /// <summary>
 /// The indicator: holds the aircraft's cockpit camera, and while that camera is the one showing, reads out the
-/// speed and the height in the lower left of the screen.
+/// speed and the height at the left of the screen, beside the radar and clear of the flight buttons.
 /// </summary>
 public sealed class CockpitDisplay : Component
 {
@@ -17,13 +17,31 @@ public sealed class CockpitDisplay : Component
 
     private Physics.PhysicsBody? body;
     private Hud.ReadoutTexts readouts = null!;
+    private System.Numerics.Vector3 lastPosition;
+    private float movedSpeed;
 
     /// <summary>Whether the readout was drawn in the last interface pass.</summary>
     public bool IsShowing { get; private set; }
 
     protected internal override void OnCreate() => readouts = new Hud.ReadoutTexts(1, 2000);
 
-    protected internal override void OnEnable() => body = KitLookup.FindBody(SceneObject);
+    protected internal override void OnEnable()
+    {
+        body = KitLookup.FindBody(SceneObject);
+        lastPosition = SceneObject.Position;
+        movedSpeed = 0f;
+    }
+
+    // An aircraft flown by moving its object (a kinematic body) has no velocity of its own: its speed is how far
+    // it went in the last frame.
+    protected internal override void OnLateFrame()
+    {
+        var position = SceneObject.Position;
+        var dt = Runtime.Clock.DeltaTime;
+        if (dt > 0f)
+            movedSpeed = System.Numerics.Vector3.Distance(position, lastPosition) / dt;
+        lastPosition = position;
+    }
 
     protected internal override void OnInterface()
     {
@@ -33,11 +51,11 @@ public sealed class CockpitDisplay : Component
         var gui = Runtime.Interface.Gui;
         float w = Runtime.Device.ScreenWidth;
         float h = Runtime.Device.ScreenHeight;
-        var speed = body != null && body.IsInWorld ? body.Velocity.Length() : 0f;
+        var speed = body != null && body.IsInWorld && !body.IsKinematic ? body.Velocity.Length() : movedSpeed;
         var height = SceneObject.Position.Y;
-        gui.Label(ScreenRect.FromFractions(w, h, 0.03f, 0.80f, 0.06f, 0.05f), SpeedLabel);
-        gui.Label(ScreenRect.FromFractions(w, h, 0.09f, 0.80f, 0.08f, 0.05f), readouts.For(speed));
-        gui.Label(ScreenRect.FromFractions(w, h, 0.03f, 0.86f, 0.06f, 0.05f), HeightLabel);
-        gui.Label(ScreenRect.FromFractions(w, h, 0.09f, 0.86f, 0.08f, 0.05f), readouts.For(height));
+        gui.Label(ScreenRect.FromFractions(w, h, 0.17f, 0.56f, 0.06f, 0.05f), SpeedLabel);
+        gui.Label(ScreenRect.FromFractions(w, h, 0.23f, 0.56f, 0.08f, 0.05f), readouts.For(speed));
+        gui.Label(ScreenRect.FromFractions(w, h, 0.17f, 0.62f, 0.06f, 0.05f), HeightLabel);
+        gui.Label(ScreenRect.FromFractions(w, h, 0.23f, 0.62f, 0.08f, 0.05f), readouts.For(height));
     }
 }

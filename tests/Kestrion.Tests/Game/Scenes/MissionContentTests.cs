@@ -139,6 +139,35 @@ public sealed class MissionContentTests
         Assert.Equal(hitPoints, health.HP);
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(4, 9)]
+    public void V_switches_between_the_chase_view_and_the_chosen_helicopters_cockpit(int heli, int mission)
+    {
+        using var host = new TestHost();
+        GameScenes.RegisterAll(host.Runtime);
+        host.Runtime.Store.Write(SavedKeys.HeliNum, heli);
+        LevelManager.currentLevel = mission;
+        GameScenes.Start(host.Runtime, MissionScenes.SceneFor(mission)!);
+        host.RunFrames(3);
+        var player = host.Runtime.FindWithTag(MissionTags.Player)!;
+        var indicator = player.GetComponent<Kestrion.Platform.Kits.Flight.CockpitDisplay>()!;
+        var chase = host.Runtime.RenderWorld.MainCamera!;
+        Assert.False(chase.SceneObject.IsDescendantOf(player), "the chase view shows first");
+        Assert.False(indicator.IsShowing);
+
+        host.Tap(Key.V);
+        host.RunFrames(2);
+        var cockpit = host.Runtime.RenderWorld.MainCamera!;
+        Assert.True(cockpit.SceneObject.IsDescendantOf(player), $"V shows {cockpit.SceneObject.Name}, not the cockpit of {player.Name}");
+        Assert.True(indicator.IsShowing, "speed and height are read out in the cockpit");
+
+        host.Tap(Key.V);
+        host.RunFrames(2);
+        Assert.Same(chase, host.Runtime.RenderWorld.MainCamera);
+        Assert.False(indicator.IsShowing);
+    }
+
     [Fact]
     public void The_mission_list_shows_each_missions_briefing_on_its_button()
     {

@@ -68,12 +68,14 @@ public sealed class MissionContentTests
 
         var targets = host.Runtime.FindAllWithTag(MissionTags.Cub);
         Assert.NotEmpty(targets);
+        var ceiling = player.GetComponent<HeliController>()!.UpperY;
         foreach (var target in targets)
         {
             Assert.True(CashRewards.For(target.Name) is > 0, $"target \"{target.Name}\" pays nothing when destroyed");
             Assert.NotNull(target.GetComponent<DamageManager>());
             Assert.True(Inside(target.Position, half - 5f), $"{target.Name} at {target.Position} lies outside the barriers");
             AssertStandsOnSomething(host.Runtime, target);
+            AssertOpenFromAbove(host.Runtime, target, ceiling);
         }
 
         Assert.DoesNotContain(host.Log.Lines, l => l.Level != LogLevel.Information);
@@ -201,6 +203,15 @@ public sealed class MissionContentTests
     }
 
     private static bool Inside(Vector3 p, float half) => MathF.Abs(p.X) < half && MathF.Abs(p.Z) < half;
+
+    // The helicopter flies below its ceiling; a target it can reach lies below that, under open sky.
+    private static void AssertOpenFromAbove(Runtime runtime, SceneObject target, float ceiling)
+    {
+        var p = target.Position;
+        Assert.True(p.Y < ceiling - 10f, $"{target.Name} at {p} lies above or just under the helicopter's ceiling {ceiling}");
+        Assert.True(runtime.Physics.Raycast(new Vector3(p.X, ceiling, p.Z), -Vector3.UnitY, ceiling - p.Y + 1f, out var hit), $"{target.Name} at {p} is not hit from above");
+        Assert.True(hit.Object == target || hit.Object.IsDescendantOf(target), $"{target.Name} at {p} lies under {hit.Object.Name} at {hit.Point}");
+    }
 
     // Nothing sunk into the land or the sea, nothing left hanging in the air (the gunships hover and are let be).
     private static void AssertStandsOnSomething(Runtime runtime, SceneObject target)

@@ -4,8 +4,11 @@ using Kestrion.Platform.Core;
 
 namespace Kestrion.Tests.Content;
 
-/// <summary>One component as authored: where it stands (a scene or a template) and the object path inside it.</summary>
-public sealed record ComponentUse(string Place, string ObjectPath, Component Component);
+/// <summary>
+/// One component as authored: where it stands (a scene or a template), the object path inside it, and its public
+/// fields as they were when the scene had just been built, before any frame ran.
+/// </summary>
+public sealed record ComponentUse(string Place, string ObjectPath, Component Component, IReadOnlyDictionary<string, AuthoredValue> Fields);
 
 /// <summary>
 /// Everything a scene holds, including inactive objects (the helicopters, the missions not being played), and
@@ -115,7 +118,7 @@ public sealed class SceneInventory
             if (!seen.Add(c))
                 continue;
             var path = PathOf(o, top);
-            Uses.Add(new ComponentUse(place, path, c));
+            Uses.Add(new ComponentUse(place, path, c, AuthoredValue.Snapshot(c)));
             foreach (var (field, template) in TemplateFields(c))
             {
                 if (template == null)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrion.Game.Ads;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
@@ -7,6 +8,7 @@ using Kestrion.Game.Scenes;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Interface;
 using Kestrion.Platform.Kits.Flight;
+using Kestrion.Platform.Physics;
 using Kestrion.Tests.Harness;
 
 namespace Kestrion.Tests.Content;
@@ -101,8 +103,10 @@ public sealed class BuildListContentTests : IClassFixture<BuildListScenes>
                 findings.Add($"mission {i}: \"{scene}\" has no content root for it");
             else if (Targets(root).Count == 0)
                 findings.Add($"mission {i}: its content in \"{scene}\" holds no target tagged \"cub\"");
-            if (levels.playerPositions[i] == null)
+            if (levels.playerPositions[i] is not { } marker)
                 findings.Add($"mission {i}: \"{scene}\" has no start marker for it");
+            else
+                CheckStart(built[scene].Host.Runtime, marker, $"mission {i}", findings);
         }
 
         // After the last mission there is nowhere to go.
@@ -317,6 +321,30 @@ public sealed class BuildListContentTests : IClassFixture<BuildListScenes>
             else if (((ammocontroller)price.Component).ammoPrice <= 0)
                 findings.Add($"{what}: \"{shot.Name}\" costs nothing to fire");
         }
+    }
+
+    // The helicopter starts inside the barriers, within its height band, over open ground.
+    private static void CheckStart(Runtime runtime, SceneObject marker, string mission, List<string> findings)
+    {
+        var p = marker.Position;
+        var half = float.MaxValue;
+        foreach (var o in runtime.Objects)
+        {
+            if (o.Tag != "Barrier" || o.GetComponent<BoxCollider>() is not { } box)
+                continue;
+            var inner = MathF.Abs(o.Position.X) > MathF.Abs(o.Position.Z) ? MathF.Abs(o.Position.X) - box.Size.X / 2f : MathF.Abs(o.Position.Z) - box.Size.Z / 2f;
+            half = MathF.Min(half, inner);
+        }
+
+        if (MathF.Abs(p.X) > half - 20f || MathF.Abs(p.Z) > half - 20f)
+            findings.Add($"{mission}: the start {p} lies outside or against the barriers (half side {half})");
+        var heli = runtime.FindComponent<CurrentHeliActivation>()?.Appache?.GetComponent<HeliController>();
+        if (heli != null && (p.Y <= heli.LowerY || p.Y >= heli.UpperY))
+            findings.Add($"{mission}: the start {p} lies outside the helicopter's height band {heli.LowerY} to {heli.UpperY}");
+        if (!runtime.Physics.Raycast(new Vector3(p.X, p.Y + 0.5f, p.Z), -Vector3.UnitY, 1000f, out var hit, runtime.FindWithTag("Player")))
+            findings.Add($"{mission}: the start {p} lies over nothing");
+        else if (hit.Distance < 5f)
+            findings.Add($"{mission}: the start {p} lies {hit.Distance} above {hit.Object.Name}");
     }
 
     private string?[] MissionListScenes()

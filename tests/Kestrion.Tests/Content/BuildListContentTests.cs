@@ -323,10 +323,90 @@ public sealed class BuildListContentTests : IClassFixture<BuildListScenes>
         }
     }
 
-    // The helicopter starts inside the barriers, within its height band, over open ground.
-    private static void CheckStart(Runtime runtime, SceneObject marker, string mission, List<string> findings)
+    [Fact]
+    public void Every_target_can_be_flown_to_from_its_missions_start_below_the_helicopters_ceiling()
     {
-        var p = marker.Position;
+        const float Cell = 8f;
+        var findings = new List<string>();
+        foreach (var s in built.Scenes)
+        {
+            if (!BuildListScenes.IsMissionScene(s.Name))
+                continue;
+            var runtime = s.Host.Runtime;
+            var half = BarrierHalf(runtime);
+            var ceiling = runtime.FindComponent<CurrentHeliActivation>()!.Appache!.GetComponent<HeliController>()!.UpperY;
+            var n = (int)(2f * half / Cell);
+            var player = runtime.FindWithTag("Player");
+
+            // A cell is open when whatever stands highest in it (land, sea, a wall) leaves room below the ceiling.
+            var open = new bool[n, n];
+            for (var x = 0; x < n; x++)
+            {
+                for (var z = 0; z < n; z++)
+                {
+                    var at = new Vector3(-half + (x + 0.5f) * Cell, 2000f, -half + (z + 0.5f) * Cell);
+                    open[x, z] = !runtime.Physics.Raycast(at, -Vector3.UnitY, 4000f, out var hit, player) || hit.Point.Y < ceiling - 10f;
+                }
+            }
+
+            var levels = runtime.FindComponent<LevelManager>()!;
+            for (var i = 0; i < MissionScenes.MissionCount; i++)
+            {
+                if (levels.levels[i] is not { } root || levels.playerPositions[i] is not { } start)
+                    continue;
+                var reached = Reach(open, CellOf(start.Position));
+                foreach (var target in Targets(root))
+                {
+                    var (tx, tz) = CellOf(target.Position);
+                    var near = false;
+                    for (var dx = -1; dx <= 1 && !near; dx++)
+                    {
+                        for (var dz = -1; dz <= 1 && !near; dz++)
+                            near = tx + dx >= 0 && tx + dx < n && tz + dz >= 0 && tz + dz < n && reached[tx + dx, tz + dz];
+                    }
+
+                    if (!near)
+                        findings.Add($"mission {i} in \"{s.Name}\": {target.Name} at {target.Position} cannot be flown to from the start below the ceiling {ceiling}");
+                }
+            }
+
+            (int, int) CellOf(Vector3 p) =>
+                (Math.Clamp((int)((p.X + half) / Cell), 0, n - 1), Math.Clamp((int)((p.Z + half) / Cell), 0, n - 1));
+        }
+
+        Assert.True(findings.Count == 0, string.Join("\n", findings));
+    }
+
+    // The cells joined to the start through open cells.
+    private static bool[,] Reach(bool[,] open, (int X, int Z) start)
+    {
+        var n = open.GetLength(0);
+        var reached = new bool[n, n];
+        var queue = new Queue<(int X, int Z)>();
+        if (open[start.X, start.Z])
+        {
+            reached[start.X, start.Z] = true;
+            queue.Enqueue(start);
+        }
+
+        while (queue.Count > 0)
+        {
+            var (x, z) = queue.Dequeue();
+            foreach (var (nx, nz) in new[] { (x + 1, z), (x - 1, z), (x, z + 1), (x, z - 1) })
+            {
+                if (nx < 0 || nz < 0 || nx >= n || nz >= n || reached[nx, nz] || !open[nx, nz])
+                    continue;
+                reached[nx, nz] = true;
+                queue.Enqueue((nx, nz));
+            }
+        }
+
+        return reached;
+    }
+
+    // The barriers stand round a square centred on the origin; their inner faces give its half side.
+    private static float BarrierHalf(Runtime runtime)
+    {
         var half = float.MaxValue;
         foreach (var o in runtime.Objects)
         {
@@ -335,6 +415,15 @@ public sealed class BuildListContentTests : IClassFixture<BuildListScenes>
             var inner = MathF.Abs(o.Position.X) > MathF.Abs(o.Position.Z) ? MathF.Abs(o.Position.X) - box.Size.X / 2f : MathF.Abs(o.Position.Z) - box.Size.Z / 2f;
             half = MathF.Min(half, inner);
         }
+
+        return half;
+    }
+
+    // The helicopter starts inside the barriers, within its height band, over open ground.
+    private static void CheckStart(Runtime runtime, SceneObject marker, string mission, List<string> findings)
+    {
+        var p = marker.Position;
+        var half = BarrierHalf(runtime);
 
         if (MathF.Abs(p.X) > half - 20f || MathF.Abs(p.Z) > half - 20f)
             findings.Add($"{mission}: the start {p} lies outside or against the barriers (half side {half})");

@@ -176,6 +176,26 @@ public sealed class BuildListContentTests : IClassFixture<BuildListScenes>
                 findings.Add($"no mission target or spawned template bears the name \"{name}\"");
         }
 
+        // Shots pass each other by the tag "arms"; the spawners and the HUD know enemies by "Enemy".
+        foreach (var t in built.Inventory.Templates)
+        {
+            var top = built.Inventory.Uses.Find(u => u.Place == SceneInventory.TemplatePlace(t) && u.ObjectPath == t.Name)?.Component.SceneObject;
+            if (top == null)
+                continue;
+            if (top.GetComponent<ProjectileDamage>() != null && top.Tag != "arms")
+                findings.Add($"shot template \"{t.Name}\" is tagged \"{top.Tag}\", not \"arms\"");
+            if (top.Name == "FighterAI" && top.Tag != "Enemy")
+                findings.Add($"the jet template is tagged \"{top.Tag}\", not \"Enemy\"");
+        }
+
+        // A shot or crate that meets the sea knows it by the tag "water".
+        foreach (var s in built.Scenes)
+        {
+            var runtime = s.Host.Runtime;
+            if (runtime.FindComponent<Kestrion.Platform.Kits.Ocean.Ocean>() != null && Count(runtime, o => o.Tag == "water" && o.GetComponent<Collider>() != null) == 0)
+                findings.Add($"{s.Name}: the sea has no collider tagged \"water\"");
+        }
+
         if (CashRewards.For("FighterAI") != null)
             findings.Add("the jet template object itself pays, not only its spawned copies");
 

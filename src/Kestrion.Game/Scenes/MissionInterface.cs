@@ -1,3 +1,4 @@
+using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
 using Kestrion.Game.Sound;
 using Kestrion.Platform.Core;
@@ -61,6 +62,8 @@ public static class MissionInterface
             var manager = runtime.CreateObject(MissionTags.Manager);
             var pause = manager.AddComponent<Pause>();
             var completion = manager.AddComponent<MissionCompleteController>();
+            // The jets' death notices add their score here; without a keeper their kills would go uncounted.
+            manager.AddComponent<GameManager>();
             pause.click = sounds.Click;
 
             var (cockpit, health) = BuildCockpit(runtime, completion);

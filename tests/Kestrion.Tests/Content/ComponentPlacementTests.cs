@@ -26,7 +26,6 @@ public sealed class ComponentPlacementTests : IClassFixture<BuildListScenes>
         ["CamController"] = "a tilt-leaning camera rig; mission cameras follow the helicopter with SmoothFollowBB",
         ["ClockNotes"] = "the water and combat test scenes' clock notes",
         ["FireControllerBullet"] = "a gun-only fire button; every mission helicopter carries FireControllerASM with gun and missiles",
-        ["GameManager"] = "the kit's score tally, read only by the kit's game screen, which no mission shows",
         ["HeliAutopilot"] = "added by --autopilot and the tests to fly the player's helicopter through its inputs",
         ["Loading"] = "the timed loading overlay; the mission list shows its own load progress and the hangar screens load at once",
         ["MissionPreviewEvents"] = "the mission preview scenes' event notes",

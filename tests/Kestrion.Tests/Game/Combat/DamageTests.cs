@@ -252,7 +252,8 @@ public sealed class DamageTests
     public void Death_notices_feed_the_score_and_the_players_ends_the_game_screen()
     {
         using var rig = Flying();
-        var keeper = rig.Runtime.CreateObject("GameManager").AddComponent<GameManager>();
+        // Mission scenes keep the tally on "Manager"; a rig without one gets its own.
+        var keeper = rig.Runtime.FindComponent<GameManager>() ?? rig.Runtime.CreateObject("GameManager").AddComponent<GameManager>();
         var screen = rig.Runtime.CreateObject("Screen").AddComponent<GameScreen>();
         var enemy = Destructible(rig, "Mi24");
         enemy.SceneObject.AddComponent<EnemyDeathNotice>().ScoreValue = 40;

@@ -30,7 +30,6 @@ public sealed class ComponentPlacementTests : IClassFixture<BuildListScenes>
         ["Loading"] = "the timed loading overlay; the mission list shows its own load progress and the hangar screens load at once",
         ["MissionPreviewEvents"] = "the mission preview scenes' event notes",
         ["PlayerController"] = "a mouse-and-keyboard pilot for a kit aircraft; the mission helicopter is flown by HeliController",
-        ["PlayerManager"] = "registers a kit aircraft's cockpit camera with the kit's flight view, which no mission uses",
         ["RangeNotes"] = "the flight range's notes",
         ["Reset"] = "a BACK button to the main menu; mission scenes leave through the pause menu",
         ["RotationSetting"] = "a camera rig aligner used with CamController",

@@ -160,6 +160,22 @@ public sealed partial class BuildListContentTests : IClassFixture<BuildListScene
                 if (FindAll(runtime, name).Count != 1)
                     findings.Add($"{scene}: {FindAll(runtime, name).Count} objects named \"{name}\"");
             }
+
+            // Each screen's five model fields, in roster order, hold the models of those names.
+            var screen = built.Inventory.Uses.Find(u => u.Place == scene && u.Component.GetType().GetField("Havoc")?.FieldType == typeof(SceneObject))?.Component;
+            if (screen == null)
+            {
+                findings.Add($"{scene}: no screen controller holds the five models");
+                continue;
+            }
+
+            string[] fields = ["Appache", "Tiger", "Cobra", "Havoc", "Mi17"];
+            for (var i = 0; i < fields.Length; i++)
+            {
+                var model = (SceneObject?)screen.GetType().GetField(fields[i])!.GetValue(screen);
+                if (model?.Name != HangarModels[i])
+                    findings.Add($"{scene}: {screen.GetType().Name}.{fields[i]} holds \"{model?.Name}\", not \"{HangarModels[i]}\"");
+            }
         }
 
         // With sound off the menu stops the jet's engine by its name.

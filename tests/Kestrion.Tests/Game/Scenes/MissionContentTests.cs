@@ -75,7 +75,7 @@ public sealed class MissionContentTests
             Assert.NotNull(target.GetComponent<DamageManager>());
             Assert.True(Inside(target.Position, half - 5f), $"{target.Name} at {target.Position} lies outside the barriers");
             AssertStandsOnSomething(host.Runtime, target);
-            AssertOpenFromAbove(host.Runtime, target, ceiling);
+            AssertOpenFromAbove(host.Runtime, target, ceiling, player);
         }
 
         Assert.DoesNotContain(host.Log.Lines, l => l.Level != LogLevel.Information);
@@ -204,12 +204,12 @@ public sealed class MissionContentTests
 
     private static bool Inside(Vector3 p, float half) => MathF.Abs(p.X) < half && MathF.Abs(p.Z) < half;
 
-    // The helicopter flies below its ceiling; a target it can reach lies below that, under open sky.
-    private static void AssertOpenFromAbove(Runtime runtime, SceneObject target, float ceiling)
+    // The helicopter flies below its ceiling; a target it can reach lies below that, under open sky (the helicopter itself aside).
+    private static void AssertOpenFromAbove(Runtime runtime, SceneObject target, float ceiling, SceneObject player)
     {
         var p = target.Position;
         Assert.True(p.Y < ceiling - 10f, $"{target.Name} at {p} lies above or just under the helicopter's ceiling {ceiling}");
-        Assert.True(runtime.Physics.Raycast(new Vector3(p.X, ceiling, p.Z), -Vector3.UnitY, ceiling - p.Y + 1f, out var hit), $"{target.Name} at {p} is not hit from above");
+        Assert.True(runtime.Physics.Raycast(new Vector3(p.X, ceiling, p.Z), -Vector3.UnitY, ceiling - p.Y + 1f, out var hit, player), $"{target.Name} at {p} is not hit from above");
         Assert.True(hit.Object == target || hit.Object.IsDescendantOf(target), $"{target.Name} at {p} lies under {hit.Object.Name} at {hit.Point}");
     }
 

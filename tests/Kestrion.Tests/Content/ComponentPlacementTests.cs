@@ -139,7 +139,7 @@ public sealed class ComponentPlacementTests : IClassFixture<BuildListScenes>
         return readme[..(tableStart + 1)] + table + readme[end..];
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -35,10 +35,37 @@ public sealed class HeliAutopilot : Component
     /// <summary>Missiles go with the gun at targets this close.</summary>
     public float MissileRange = 230f;
 
+    /// <summary>
+    /// Degrees off the nose at which a missile already goes at an aircraft: a gunship crosses the gun's narrow cone
+    /// too quickly to be shot down with the gun alone, and the missile's seeker turns onto it by itself.
+    /// </summary>
+    public float AircraftMissileCone = 15f;
+
+    /// <summary>
+    /// Slope (rise over flat distance) at which the helicopter climbs to look down on a ground target that something
+    /// hides, a wall or a rise in front of it: about 16°, steeper than the cover and shallower than the nose can point.
+    /// </summary>
+    public float LookOverSlope = 0.29f;
+
+    /// <summary>
+    /// Missiles kept back for each enemy aircraft still flying (up to <see cref="MostKeptForAircraft"/>): the gun
+    /// alone hardly brings down a gunship that keeps moving, while a turret stands still under it.
+    /// </summary>
+    public int KeptPerAircraft = 2;
+
+    /// <summary>The most missiles kept back for aircraft, however many fly: the rest go at the turrets.</summary>
+    public int MostKeptForAircraft = 4;
+
     /// <summary>After this long on one target without it falling, the helicopter moves to a new spot before trying again.</summary>
     public float RepositionAfterSeconds = 12f;
 
     private const double RepositionSeconds = 6.0;
+
+    /// <summary>Radians off the line away from the target at which the helicopter flies off to come back from another side.</summary>
+    private const float RepositionTurn = 1.2f;
+
+    /// <summary>Roughly how fast the helicopter flies off, for judging where a reposition ends.</summary>
+    private const float RepositionSpeed = 22f;
     private const int ShotMask = Layers.AllLayers & ~(1 << Layers.PlayerProjectile) & ~(1 << Layers.EnemyProjectile);
     private const int MissionSearchFrames = 15;
 
@@ -85,6 +112,7 @@ public sealed class HeliAutopilot : Component
     private bool holdsGun;
     private bool holdsMissile;
     private bool holdsAxes;
+    private int aircraftLeft;
 
     /// <summary>The last mission's end, or null while none has ended.</summary>
     public AutopilotOutcome? LastOutcome { get; private set; }
@@ -269,6 +297,8 @@ public sealed class HeliAutopilot : Component
             situation.TargetPosition = aim;
             situation.TargetInSight = InSight(position, aim, self);
             TrackEngagement(target);
+            if (!situation.TargetInSight && target.GetComponent<EnemyPilot>() == null)
+                LookOverCover(position, aim);
         }
 
         if (Clock.Time < repositionUntil)
@@ -296,12 +326,21 @@ public sealed class HeliAutopilot : Component
         // Right above a target (or below a gunship) the nose cannot point at it: back away, still facing it.
         var backing = !moving && target != null && Steep(position, aim);
         // Missiles are kept for what shoots back; the gun alone sees to the rest.
-        var withMissile = missiles != null && missiles.Ammo > 0 && target != null && ThreatFirstTargets.Reach(target) > 0f && distance <= MissileRange && Clock.Time - lastMissile >= MissileInterval;
-        if (withMissile && command.Fire)
-            lastMissile = Clock.Time;
+        var aircraft = target != null && target.GetComponent<EnemyPilot>() != null;
+        var kept = aircraft ? 0 : Math.Min(aircraftLeft * KeptPerAircraft, MostKeptForAircraft);
+        var withMissile = missiles != null && missiles.Ammo > kept && target != null && ThreatFirstTargets.Reach(target) > 0f && distance <= MissileRange && Clock.Time - lastMissile >= MissileInterval;
+        var atAircraft = withMissile && aircraft && situation.TargetInSight
+            && Maths.Angle(nose, aim - position) <= AircraftMissileCone;
         if (Clock.Time < repositionUntil)
+        {
             command.Fire = false;
-        return HeliControlMapping.Map(command, rot.X, moving, withMissile) with { Back = backing };
+            atAircraft = false;
+        }
+
+        if (withMissile && (command.Fire || atAircraft))
+            lastMissile = Clock.Time;
+        var pressed = HeliControlMapping.Map(command, rot.X, moving, withMissile) with { Back = backing };
+        return atAircraft ? pressed with { Missile = true } : pressed;
     }
 
     // A harmless target is given up for one that can shoot back from where it stands; a threat is seen through.
@@ -316,6 +355,7 @@ public sealed class HeliAutopilot : Component
             return null;
         nextChoice = Clock.FrameCount + FramesBetweenChoices;
         target = ThreatFirstTargets.Best(Runtime, MissionTags.Cub, position, self);
+        aircraftLeft = CountAircraft(self);
         return target;
     }
 
@@ -353,10 +393,46 @@ public sealed class HeliAutopilot : Component
             return;
         engagedSince = Clock.Time + RepositionSeconds;
         repositionUntil = Clock.Time + RepositionSeconds;
-        var away = heli!.Position - target.Position;
+        var from = heli!.Position;
+        var away = from - target.Position;
         var heading = MathF.Atan2(away.X, away.Z);
-        repositionHeading = heading + (Runtime.Random.Value < 0.5f ? 1.2f : -1.2f);
+        // Of the two ways round, the one toward the middle of the area: the other may end against a barrier, from
+        // where the next approach is no better than this one.
+        var left = heading + RepositionTurn;
+        var right = heading - RepositionTurn;
+        repositionHeading = FromMiddle(from, left) <= FromMiddle(from, right) ? left : right;
         steering.Reset();
+    }
+
+    private int CountAircraft(SceneObject self)
+    {
+        var list = Runtime.Tags.All(MissionTags.Cub);
+        var count = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (KitLookup.IsLiving(o) && !o.IsDescendantOf(self) && o.GetComponent<EnemyPilot>() != null)
+                count++;
+        }
+
+        return count;
+    }
+
+    // Seen from higher up, the line to a ground target passes over what stands in front of it; the climb comes from
+    // the height band, since a hidden target is flown at rather than hovered before.
+    private void LookOverCover(Vector3 position, Vector3 aim)
+    {
+        var dx = aim.X - position.X;
+        var dz = aim.Z - position.Z;
+        var over = aim.Y + MathF.Sqrt(dx * dx + dz * dz) * LookOverSlope;
+        steering.Floor = MathF.Min(MathF.Max(steering.Floor, over), steering.Ceiling - 5f);
+    }
+
+    /// <summary>How far from the middle of the area, flat, the reposition flight along a heading would end.</summary>
+    private static float FromMiddle(Vector3 from, float heading)
+    {
+        var distance = RepositionSpeed * (float)RepositionSeconds;
+        return new Vector2(from.X + MathF.Sin(heading) * distance, from.Z + MathF.Cos(heading) * distance).Length();
     }
 
     private float GroundBelow(Vector3 position, SceneObject self) =>

@@ -76,8 +76,8 @@ public static class GamePlay3Scene
         Tank(root, At(10f, -14f));
         Tank(root, At(0f, -12f));
         MissionScenery.Building(root, At(0f, 0f), new Vector3(30f, 14f, 20f), Colour.FromHex(0x5E5C58));
-        Gunship(root, At(-10f, 20f, 30f), 180f, 160f);
-        Gunship(root, At(10f, 24f, 32f), 180f, 160f);
+        Gunship(root, At(-10f, 20f, GunshipPad), 180f, 160f);
+        Gunship(root, At(10f, 24f, GunshipPad), 180f, 160f);
 
         var keep = root.FindChild("Building") ?? root;
         MissionJets.Launch(root, keep, 3);

@@ -29,6 +29,13 @@ internal static class MissionTargets
     public const string WatchTower = "WoodenWatchTower1";
     public const string Mi24 = "Mi24";
 
+    /// <summary>
+    /// Height of a gunship's middle above the pad it sleeps on: half its collider, so it stands on the ground. Its
+    /// flying band starts a few metres above the pad, where a helicopter hunting ground targets can level its nose
+    /// at it; parked high in the air it would hunt from far above the player and neither could aim at the other.
+    /// </summary>
+    public const float GunshipPad = 1.5f;
+
     /// <summary>How far an anti-aircraft gun reaches: nearer than the rocket turrets.</summary>
     public const int AntiAircraftRange = 150;
 

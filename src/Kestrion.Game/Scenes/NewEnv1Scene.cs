@@ -56,7 +56,7 @@ public static class NewEnv1Scene
         AntiAircraft(root, Floor(g, 110f, 20f), 180f);
         Rocket(root, Floor(g, 118f, 10f), 180f);
         Missile(root, Floor(g, 160f, 0f), 180f);
-        Gunship(root, Floor(g, 200f, 0f, 25f), 180f, 320f);
+        Gunship(root, Floor(g, 200f, 0f, GunshipPad), 180f, 320f);
         for (var i = 0; i < 14; i++)
             MissionScenery.Tree(root, Floor(g, -300f + i * 45f, i % 2 == 0 ? -50f : 52f), 10f + i % 3 * 2f);
         MissionThreat.Medium.Apply(root);
@@ -76,8 +76,8 @@ public static class NewEnv1Scene
         Missile(root, g.On(Middle(-20f) + 70f, -20f), 0f);
         AntiAircraft(root, g.On(Middle(-28f) + 60f, -28f), 0f);
         AntiAircraft(root, Floor(g, -100f, 25f), 0f);
-        Gunship(root, Floor(g, -150f, 0f, 30f), 0f, 350f);
-        Gunship(root, Floor(g, -200f, 20f, 35f), 0f, 350f);
+        Gunship(root, Floor(g, -150f, 0f, GunshipPad), 0f, 350f);
+        Gunship(root, Floor(g, -200f, 20f, GunshipPad), 0f, 350f);
         MissionThreat.Medium.Apply(root);
     }
 
@@ -95,7 +95,7 @@ public static class NewEnv1Scene
         Rocket(root, Floor(g, 196f, -8f), 180f);
         Missile(root, Floor(g, 206f, 2f), 180f);
         AntiAircraft(root, Floor(g, 198f, 10f), 180f);
-        Gunship(root, Floor(g, 240f, 0f, 25f), 180f, 300f);
+        Gunship(root, Floor(g, 240f, 0f, GunshipPad), 180f, 300f);
         // Lamps over the dump, the only light on the valley floor.
         MissionScenery.Lamp(root, Floor(g, 50f, 0f));
         MissionScenery.Lamp(root, Floor(g, 95f, 10f));

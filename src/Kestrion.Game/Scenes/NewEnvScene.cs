@@ -104,7 +104,7 @@ public static class NewEnvScene
         Missile(root, Shore(g, 230f, 45f), 160f);
         Rocket(root, Shore(g, 238f, 56f), 200f);
         Armoured(root, Shore(g, 200f, 110f), 270f);
-        Gunship(root, Shore(g, 210f, 140f, 30f), 180f, 300f);
+        Gunship(root, Shore(g, 210f, 140f, GunshipPad), 180f, 300f);
         MissionScenery.Ship(root, "Freighter", new Vector3(180f, -4f, Coast(180f) - 45f), new Vector3(14f, 9f, 60f), 90f, MissionScenery.Navy);
         MissionScenery.Wall(root, new Vector3(160f, -1f, Coast(160f) - 20f), new Vector3(90f, 3f, 8f), 0f, MissionScenery.Concrete);
         MissionScenery.Building(root, Shore(g, 240f, 120f), new Vector3(26f, 9f, 16f), Colour.FromHex(0x8A7F70));

@@ -93,6 +93,7 @@ public sealed class HeliAutopilot : Component
     private HeliController? controls;
     private DamageManager? health;
     private Launcher? missiles;
+    private SceneObject? gun;
     private int missionIndex;
     private int cashBefore;
     private int startHitPoints;
@@ -219,7 +220,9 @@ public sealed class HeliAutopilot : Component
         controls = found;
         health = player!.GetComponent<DamageManager>();
         startHitPoints = health?.HP ?? 0;
-        missiles = player.FindInTree<FireControllerASM>()?.mesileLauncher;
+        var fire = player.FindInTree<FireControllerASM>();
+        missiles = fire?.mesileLauncher;
+        gun = fire?.SceneObject;
         lastPosition = player.Position;
     }
 
@@ -295,7 +298,8 @@ public sealed class HeliAutopilot : Component
             aim = AimPoint(target);
             situation.HasTarget = true;
             situation.TargetPosition = aim;
-            situation.TargetInSight = InSight(position, aim, self);
+            // The bullets leave from the gun under the nose, and a wall that hides the target from there stops them.
+            situation.TargetInSight = InSight(SceneObject.IsAlive(gun) ? gun!.Position : position, aim, self);
             TrackEngagement(target);
             if (!situation.TargetInSight && target.GetComponent<EnemyPilot>() == null)
                 LookOverCover(position, aim);

@@ -58,16 +58,18 @@ public static class GamePlay1Scene
         MissionScenery.Wall(root, g.On(0f, 200f), new Vector3(160f, 4f, 2f), 0f, concrete);
         MissionScenery.Wall(root, g.On(-80f, 120f), new Vector3(2f, 4f, 160f), 0f, concrete);
         MissionScenery.Wall(root, g.On(80f, 120f), new Vector3(2f, 4f, 60f), 0f, concrete);
-        // Four knots: the tent lines, the fuel by the tower, and a turret with a jeep at each front corner.
+        // Four knots: the tent lines, the fuel by the tower, and a turret with a jeep at each front corner. The turrets
+        // stand well back from the front wall: right behind it, a wall as high as the gun hides it from every
+        // approach but one from inside the base.
         for (var i = 0; i < 4; i++)
             Tent(root, g.On(-40f + i * 7f, 110f), 0f);
         Tank(root, g.On(40f, 150f));
         Tank(root, g.On(50f, 158f));
         Tower(root, g.On(36f, 164f));
         MiniJeep(root, g.On(-24f, 118f), 90f);
-        MiniJeep(root, g.On(60f, 58f), 200f);
-        Rocket(root, g.On(70f, 50f), 200f);
-        Rocket(root, g.On(-70f, 50f), 160f);
+        MiniJeep(root, g.On(60f, 70f), 200f);
+        Rocket(root, g.On(66f, 76f), 200f);
+        Rocket(root, g.On(-66f, 76f), 160f);
         MissionScenery.Building(root, g.On(-20f, 175f), new Vector3(30f, 7f, 14f), Colour.FromHex(0xB9A27C));
         MissionThreat.Training.Apply(root);
     }

@@ -42,12 +42,6 @@ public sealed class HeliAutopilot : Component
     public float AircraftMissileCone = 15f;
 
     /// <summary>
-    /// Slope (rise over flat distance) at which the helicopter climbs to look down on a ground target that something
-    /// hides, a wall or a rise in front of it: about 16°, steeper than the cover and shallower than the nose can point.
-    /// </summary>
-    public float LookOverSlope = 0.29f;
-
-    /// <summary>
     /// Missiles kept back for each enemy aircraft still flying (up to <see cref="MostKeptForAircraft"/>): the gun
     /// alone hardly brings down a gunship that keeps moving, while a turret stands still under it.
     /// </summary>
@@ -301,8 +295,6 @@ public sealed class HeliAutopilot : Component
             // The bullets leave from the gun under the nose, and a wall that hides the target from there stops them.
             situation.TargetInSight = InSight(SceneObject.IsAlive(gun) ? gun!.Position : position, aim, self);
             TrackEngagement(target);
-            if (!situation.TargetInSight && target.GetComponent<EnemyPilot>() == null)
-                LookOverCover(position, aim);
         }
 
         if (Clock.Time < repositionUntil)
@@ -420,16 +412,6 @@ public sealed class HeliAutopilot : Component
         }
 
         return count;
-    }
-
-    // Seen from higher up, the line to a ground target passes over what stands in front of it; the climb comes from
-    // the height band, since a hidden target is flown at rather than hovered before.
-    private void LookOverCover(Vector3 position, Vector3 aim)
-    {
-        var dx = aim.X - position.X;
-        var dz = aim.Z - position.Z;
-        var over = aim.Y + MathF.Sqrt(dx * dx + dz * dz) * LookOverSlope;
-        steering.Floor = MathF.Min(MathF.Max(steering.Floor, over), steering.Ceiling - 5f);
     }
 
     /// <summary>How far from the middle of the area, flat, the reposition flight along a heading would end.</summary>

@@ -20,8 +20,11 @@ public sealed class HeliAutopilot : Component
 {
     public const string ObjectName = "Autopilot";
 
+    /// <summary>The time limit unless a run sets another.</summary>
+    public const float DefaultTimeLimitSeconds = 900f;
+
     /// <summary>Game seconds after which a mission not yet won counts as lost.</summary>
-    public float TimeLimitSeconds = 900f;
+    public float TimeLimitSeconds = DefaultTimeLimitSeconds;
 
     /// <summary>Inside this distance the helicopter stops and shoots from where it hovers.</summary>
     public float StandOffDistance = 150f;

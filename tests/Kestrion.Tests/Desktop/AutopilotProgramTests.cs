@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Kestrion.CommandLine;
+using Kestrion.Game.Autopilot;
 using Kestrion.Game.Progress;
 using Kestrion.Platform.Device;
 using Kestrion.Platform.Storage;
@@ -51,7 +52,13 @@ public sealed partial class AutopilotProgramTests(ITestOutputHelper output) : ID
         Assert.DoesNotContain(saved, e => e.Key is SavedKeys.HeliNum or SavedKeys.Unlockedmissions);
     }
 
-    /// <summary>Every mission in the game, with the first helicopter as a new player has it: won, and the completion line printed.</summary>
+    /// <summary>
+    /// A mission won only near the time limit is a loss waiting for a slower machine or a changed seed: every one must
+    /// be won in under half of it.
+    /// </summary>
+    private const double TimeToSpare = HeliAutopilot.DefaultTimeLimitSeconds / 2.0;
+
+    /// <summary>Every mission in the game, with the first helicopter as a new player has it: won with time to spare, and the completion line printed.</summary>
     [MissionsInGameFact]
     public void The_autopilot_wins_every_mission_in_the_game_with_the_first_helicopter()
     {
@@ -64,6 +71,8 @@ public sealed partial class AutopilotProgramTests(ITestOutputHelper output) : ID
             output.WriteLine($"mission {mission}: exit {run.ExitCode}: {run.Output.Trim()}");
             if (run.ExitCode != ExitCodes.Normal || !line.Success || line.Groups[1].Value != mission.ToString(CultureInfo.InvariantCulture))
                 failures.Add($"mission {mission}: exit {run.ExitCode}, printed \"{run.Output.Trim()}\"\n{Tail(run.Error)}");
+            else if (double.Parse(line.Groups[4].Value, CultureInfo.InvariantCulture) >= TimeToSpare)
+                failures.Add($"mission {mission}: won only after {line.Groups[4].Value} s of game time, not under {TimeToSpare:0} s\n{Tail(run.Error)}");
             else
                 Assert.True(int.Parse(line.Groups[3].Value, CultureInfo.InvariantCulture) >= int.Parse(line.Groups[2].Value, CultureInfo.InvariantCulture), line.Value);
         }

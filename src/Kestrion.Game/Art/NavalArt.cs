@@ -17,11 +17,28 @@ public static class NavalArt
     public const string CarrierName = "Carrier";
     public const string PatrolBoatName = "PatrolBoat";
     public const string SpeedBoatName = "SpeedBoat";
+    public const string EscortName = "Escort";
 
     /// <summary>The carrier's flight deck: its height above the waterline and its length.</summary>
     public const float CarrierDeckHeight = 16f;
 
     public const float CarrierLength = 240f;
+
+    /// <summary>The top of the flight deck above the waterline, where things stand on it.</summary>
+    public const float CarrierDeckTop = CarrierDeckHeight + 0.5f;
+
+    /// <summary>The escort's main deck above the waterline, its length and its beam.</summary>
+    public const float EscortDeckHeight = 6f;
+
+    public const float EscortLength = 90f;
+
+    public const float EscortBeam = 14f;
+
+    /// <summary>
+    /// How far fore and aft of amidships the escort's open decks begin: its superstructure stays between, so guns can
+    /// stand on the fore and aft decks.
+    /// </summary>
+    public const float EscortSuperstructureHalfLength = 16f;
 
     /// <summary>The speed boat's hull box, the size of the small floating boat's collider.</summary>
     public static readonly Vector3 SpeedBoatHull = new(2f, 0.8f, 5f);
@@ -36,6 +53,17 @@ public static class NavalArt
     public static SceneObject BuildPatrolBoat(Runtime runtime, string name = PatrolBoatName) => DressPatrolBoat(ArtModel.Root(runtime, name));
 
     public static SceneObject BuildSpeedBoat(Runtime runtime, string name = SpeedBoatName) => DressSpeedBoat(ArtModel.Root(runtime, name));
+
+    public static SceneObject BuildEscort(Runtime runtime, string name = EscortName) => DressEscort(ArtModel.Root(runtime, name));
+
+    /// <summary>A frigate that sails with the carrier: a long sharp hull, a block of superstructure amidships with its bridge, funnel and mast, and open decks fore and aft.</summary>
+    public static SceneObject DressEscort(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var runtime = root.Runtime;
+        ArtModel.Paint(root, ArtModel.Shared(runtime, "escort", Escort), ArtMaterials.Solid(runtime));
+        return root;
+    }
 
     public static SceneObject DressCarrier(SceneObject root)
     {
@@ -84,6 +112,40 @@ public static class NavalArt
         }
 
         return m.Rod(new Vector3(-18f, Deck + 1.2f, -Half + 10f), 1.6f, 2.4f, NavyGrey, default, 10).Rod(new Vector3(18f, Deck + 1.2f, -Half + 10f), 1.6f, 2.4f, NavyGrey, default, 10);
+    }
+
+    private static ArtMesh Escort(ArtMesh m)
+    {
+        const float Half = EscortLength * 0.5f;
+        const float Deck = EscortDeckHeight;
+        const float Beam = EscortBeam * 0.5f;
+        const float Mid = EscortSuperstructureHalfLength;
+        Section[] below = [new(-Half + 2f, -1.6f, Beam - 1f, 1.6f, 3f), new(Half * 0.4f, -1.6f, Beam - 1.2f, 1.6f, 3f), new(Half - 4f, -1f, 1.2f, 1f, 2f)];
+        m.Loft(below, Antifoul, sides: 16);
+        // Square at the stern, the beam carried well forward, then a long sharp bow rising a little.
+        Section[] hull = [new(-Half, Deck * 0.5f, Beam * 0.92f, Deck * 0.5f), new(-Half * 0.4f, Deck * 0.5f, Beam, Deck * 0.5f), new(Half * 0.5f, Deck * 0.5f, Beam * 0.95f, Deck * 0.5f),
+            new(Half * 0.85f, Deck * 0.55f, Beam * 0.45f, Deck * 0.45f), new(Half, Deck * 0.6f, 0.4f, Deck * 0.4f)];
+        m.Loft(hull, NavyGrey, LoftProfile.Box);
+        Section[] deck = [new(-Half + 0.5f, Deck + 0.05f, Beam * 0.9f, 0.05f), new(Half * 0.5f, Deck + 0.05f, Beam * 0.93f, 0.05f), new(Half * 0.84f, Deck + 0.05f, Beam * 0.42f, 0.05f)];
+        m.Loft(deck, ArtPalette.Deck, LoftProfile.Box);
+        // The superstructure: a long deckhouse, the bridge stepped up at its front with windows all round.
+        m.Box(new Vector3(0f, Deck + 2.5f, -2f), new Vector3(Beam * 1.5f, 5f, 2f * Mid - 4f), NavyGrey * 0.95f);
+        m.Box(new Vector3(0f, Deck + 6.2f, Mid - 6f), new Vector3(Beam * 1.3f, 2.4f, 7f), NavyGrey);
+        m.Box(new Vector3(0f, Deck + 6.3f, Mid - 2.45f), new Vector3(Beam * 1.2f, 1f, 0.1f), Glass);
+        m.Box(new Vector3(Beam * 0.65f + 0.05f, Deck + 6.3f, Mid - 6f), new Vector3(0.1f, 1f, 6f), Glass);
+        m.Box(new Vector3(-Beam * 0.65f - 0.05f, Deck + 6.3f, Mid - 6f), new Vector3(0.1f, 1f, 6f), Glass);
+        // Mast with its yard and radar over the bridge, the funnel behind, boats slung on each side.
+        m.Rod(new Vector3(0f, Deck + 11f, Mid - 8f), 0.35f, 9f, DarkMetal, default, 8);
+        m.Box(new Vector3(0f, Deck + 13f, Mid - 8f), new Vector3(6f, 0.3f, 0.5f), DarkMetal);
+        m.Box(new Vector3(0f, Deck + 15.2f, Mid - 8f), new Vector3(3.2f, 0.9f, 0.3f), Steel, new Vector3(0f, 30f, 0f));
+        m.Box(new Vector3(0f, Deck + 7f, -Mid + 7f), new Vector3(4f, 5f, 6f), NavyGrey * 0.85f, new Vector3(-8f, 0f, 0f));
+        m.Box(new Vector3(0f, Deck + 9.6f, -Mid + 6.6f), new Vector3(4.1f, 0.5f, 6.1f), DarkMetal);
+        m.Ball(new Vector3(Beam * 0.8f, Deck + 2.8f, -6f), new Vector3(1.6f, 1.2f, 5f), Warning);
+        m.Ball(new Vector3(-Beam * 0.8f, Deck + 2.8f, -6f), new Vector3(1.6f, 1.2f, 5f), Warning);
+        // A hull number on each bow and the stern flag staff.
+        m.Box(new Vector3(Beam * 0.86f, Deck * 0.65f, Half * 0.62f), new Vector3(0.05f, 1.6f, 3f), White, new Vector3(0f, 4f, 0f));
+        m.Box(new Vector3(-Beam * 0.86f, Deck * 0.65f, Half * 0.62f), new Vector3(0.05f, 1.6f, 3f), White, new Vector3(0f, -4f, 0f));
+        return m.Rod(new Vector3(0f, Deck + 1.5f, -Half + 1f), 0.08f, 3f, DarkMetal, default, 6);
     }
 
     public static SceneObject DressPatrolBoat(SceneObject root)

@@ -115,6 +115,20 @@ internal static class MissionScenery
         return o;
     }
 
+    /// <summary>
+    /// A warship drawn with its naval model, its origin on the waterline amidships, over a box as wide and long as its
+    /// hull from <paramref name="draught"/> below the water up to <paramref name="deckTop"/>: shots strike what is
+    /// seen, and guns placed at the deck's top stand on it.
+    /// </summary>
+    public static SceneObject Warship(SceneObject parent, string name, Vector3 waterline, float beam, float length, float deckTop, float draught, Func<SceneObject, SceneObject> dress)
+    {
+        ArgumentNullException.ThrowIfNull(dress);
+        var o = Piece(parent, name, waterline, 0f);
+        o.AddComponent(new BoxCollider { Size = new Vector3(beam, deckTop + draught, length), Center = new Vector3(0f, (deckTop - draught) / 2f, 0f) });
+        dress(o);
+        return o;
+    }
+
     /// <summary>A small boat riding the swell, with room on deck for a gun.</summary>
     public static SceneObject Boat(SceneObject parent, Vector3 at, float heading)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrion.Game.Art;
 using Kestrion.Game.Progress;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Rendering;
@@ -17,10 +18,14 @@ public static class Scene2Scene
 
     private const float Half = 500f;
 
-    /// <summary>Where the carrier lies, and the height of its flight deck.</summary>
-    public static readonly Vector3 CarrierAt = new(0f, -6f, 150f);
-
+    /// <summary>The height of the carrier's flight deck, where its guns stand.</summary>
     public const float DeckHeight = 14f;
+
+    /// <summary>The carrier's waterline amidships, set low enough in the sea that its deck lies at <see cref="DeckHeight"/>.</summary>
+    public static readonly Vector3 CarrierAt = new(0f, DeckHeight - NavalArt.CarrierDeckTop, 150f);
+
+    /// <summary>How deep the carrier's solid box reaches below the sea.</summary>
+    private const float CarrierDraught = 6f;
 
     private static readonly ColourRamp FarIslands = new((-30f, Colour.FromHex(0x3C5160)), (2f, Colour.FromHex(0xCDBF92)), (20f, Colour.FromHex(0x5B7A45)), (90f, Colour.FromHex(0x6E6A5E)));
 
@@ -38,19 +43,23 @@ public static class Scene2Scene
     private static void CarrierGroup(MissionSceneKit kit)
     {
         var root = kit.Mission(9, MissionLook.Coast, new Vector3(0f, 35f, -200f), 0f);
-        var carrier = MissionScenery.Ship(root, "Carrier", CarrierAt, new Vector3(40f, DeckHeight - CarrierAt.Y, 200f), 0f, MissionScenery.Navy);
-        var deck = CarrierAt.Y + (DeckHeight - CarrierAt.Y) + 0.1f;
+        var carrier = MissionScenery.Warship(root, NavalArt.CarrierName, CarrierAt, 40f, NavalArt.CarrierLength - 4f, NavalArt.CarrierDeckTop,
+            CarrierDraught + CarrierAt.Y, NavalArt.DressCarrier);
+        var deck = DeckHeight + 0.1f;
+        // The deck guns keep clear of the island on the starboard side amidships, and of the narrowing bow.
         AntiAircraft(root, new Vector3(-15f, deck, 60f), 180f);
-        AntiAircraft(root, new Vector3(15f, deck, 240f), 180f);
+        AntiAircraft(root, new Vector3(8f, deck, 240f), 180f);
         Missile(root, new Vector3(-14f, deck, 150f), 180f);
         Missile(root, new Vector3(14f, deck, 90f), 180f);
         Gunship(root, new Vector3(0f, deck + 2f, 200f), 180f, 280f);
 
+        // The escorts' guns stand on their open decks fore and aft of the superstructure.
+        const float EscortDraught = 4f;
         foreach (var x in new[] { -140f, 140f })
         {
-            var escortAt = new Vector3(x, -4f, 60f);
-            MissionScenery.Ship(root, "Escort", escortAt, new Vector3(14f, 10f, 90f), 0f, Colour.FromHex(0x5A6570));
-            var escortDeck = escortAt.Y + 10.1f;
+            var escortAt = new Vector3(x, 0f, 60f);
+            MissionScenery.Warship(root, NavalArt.EscortName, escortAt, NavalArt.EscortBeam, NavalArt.EscortLength, NavalArt.EscortDeckHeight, EscortDraught, NavalArt.DressEscort);
+            var escortDeck = escortAt.Y + NavalArt.EscortDeckHeight + 0.1f;
             Rocket(root, new Vector3(x, escortDeck, 95f), 180f);
             Rocket(root, new Vector3(x, escortDeck, 25f), 180f);
         }

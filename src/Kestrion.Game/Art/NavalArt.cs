@@ -129,19 +129,19 @@ public static class NavalArt
         Section[] deck = [new(-Half + 0.5f, Deck + 0.05f, Beam * 0.9f, 0.05f), new(Half * 0.5f, Deck + 0.05f, Beam * 0.93f, 0.05f), new(Half * 0.84f, Deck + 0.05f, Beam * 0.42f, 0.05f)];
         m.Loft(deck, ArtPalette.Deck, LoftProfile.Box);
         // The superstructure: a long deckhouse, the bridge stepped up at its front with windows all round.
-        m.Box(new Vector3(0f, Deck + 2.5f, -2f), new Vector3(Beam * 1.5f, 5f, 2f * Mid - 4f), NavyGrey * 0.95f);
-        m.Box(new Vector3(0f, Deck + 6.2f, Mid - 6f), new Vector3(Beam * 1.3f, 2.4f, 7f), NavyGrey);
-        m.Box(new Vector3(0f, Deck + 6.3f, Mid - 2.45f), new Vector3(Beam * 1.2f, 1f, 0.1f), Glass);
-        m.Box(new Vector3(Beam * 0.65f + 0.05f, Deck + 6.3f, Mid - 6f), new Vector3(0.1f, 1f, 6f), Glass);
-        m.Box(new Vector3(-Beam * 0.65f - 0.05f, Deck + 6.3f, Mid - 6f), new Vector3(0.1f, 1f, 6f), Glass);
+        m.Box(new Vector3(0f, Deck + 3.25f, -2f), new Vector3(Beam * 1.5f, 6.5f, 2f * Mid - 4f), NavyGrey * 0.95f);
+        m.Box(new Vector3(0f, Deck + 7.8f, Mid - 6f), new Vector3(Beam * 1.3f, 2.8f, 7f), NavyGrey);
+        m.Box(new Vector3(0f, Deck + 8f, Mid - 2.45f), new Vector3(Beam * 1.2f, 1.1f, 0.1f), Glass);
+        m.Box(new Vector3(Beam * 0.65f + 0.05f, Deck + 8f, Mid - 6f), new Vector3(0.1f, 1.1f, 6f), Glass);
+        m.Box(new Vector3(-Beam * 0.65f - 0.05f, Deck + 8f, Mid - 6f), new Vector3(0.1f, 1.1f, 6f), Glass);
         // Mast with its yard and radar over the bridge, the funnel behind, boats slung on each side.
-        m.Rod(new Vector3(0f, Deck + 11f, Mid - 8f), 0.35f, 9f, DarkMetal, default, 8);
-        m.Box(new Vector3(0f, Deck + 13f, Mid - 8f), new Vector3(6f, 0.3f, 0.5f), DarkMetal);
-        m.Box(new Vector3(0f, Deck + 15.2f, Mid - 8f), new Vector3(3.2f, 0.9f, 0.3f), Steel, new Vector3(0f, 30f, 0f));
-        m.Box(new Vector3(0f, Deck + 7f, -Mid + 7f), new Vector3(4f, 5f, 6f), NavyGrey * 0.85f, new Vector3(-8f, 0f, 0f));
-        m.Box(new Vector3(0f, Deck + 9.6f, -Mid + 6.6f), new Vector3(4.1f, 0.5f, 6.1f), DarkMetal);
-        m.Ball(new Vector3(Beam * 0.8f, Deck + 2.8f, -6f), new Vector3(1.6f, 1.2f, 5f), Warning);
-        m.Ball(new Vector3(-Beam * 0.8f, Deck + 2.8f, -6f), new Vector3(1.6f, 1.2f, 5f), Warning);
+        m.Rod(new Vector3(0f, Deck + 13f, Mid - 8f), 0.35f, 9f, DarkMetal, default, 8);
+        m.Box(new Vector3(0f, Deck + 15f, Mid - 8f), new Vector3(6f, 0.3f, 0.5f), DarkMetal);
+        m.Box(new Vector3(0f, Deck + 17.2f, Mid - 8f), new Vector3(3.2f, 0.9f, 0.3f), Steel, new Vector3(0f, 30f, 0f));
+        m.Box(new Vector3(0f, Deck + 8.5f, -Mid + 7f), new Vector3(4f, 5f, 6f), NavyGrey * 0.85f, new Vector3(-8f, 0f, 0f));
+        m.Box(new Vector3(0f, Deck + 11.1f, -Mid + 6.6f), new Vector3(4.1f, 0.5f, 6.1f), DarkMetal);
+        m.Ball(new Vector3(Beam * 0.8f, Deck + 3.4f, -6f), new Vector3(1.6f, 1.2f, 5f), Warning);
+        m.Ball(new Vector3(-Beam * 0.8f, Deck + 3.4f, -6f), new Vector3(1.6f, 1.2f, 5f), Warning);
         // A hull number on each bow and the stern flag staff.
         m.Box(new Vector3(Beam * 0.86f, Deck * 0.65f, Half * 0.62f), new Vector3(0.05f, 1.6f, 3f), White, new Vector3(0f, 4f, 0f));
         m.Box(new Vector3(-Beam * 0.86f, Deck * 0.65f, Half * 0.62f), new Vector3(0.05f, 1.6f, 3f), White, new Vector3(0f, -4f, 0f));

@@ -143,6 +143,7 @@ public static class ArtGalleryScene
     {
         // Turned so its port side, toward the camera, faces the sun.
         Place(NavalArt.BuildCarrier(runtime), SeaCentre, 20f);
+        Place(NavalArt.BuildEscort(runtime), SeaCentre + new Vector3(-75f, 0f, -20f), 20f);
         Place(NavalArt.BuildPatrolBoat(runtime), SeaCentre + new Vector3(-105f, 0.6f, 45f), 200f);
         Place(NavalArt.BuildSpeedBoat(runtime), SeaCentre + new Vector3(-125f, 0.3f, 70f), 120f);
     }

@@ -37,6 +37,7 @@ public class ArtBuildersTests
         ["tower"] = (r => CampArt.BuildTower(r), "WoodenWatchTower1", []),
         ["oil tank"] = (r => CampArt.BuildOilTank(r), "OilTank", []),
         ["carrier"] = (r => NavalArt.BuildCarrier(r), "Carrier", [ArtParts.LaunchDeck]),
+        ["escort"] = (r => NavalArt.BuildEscort(r), "Escort", []),
         ["patrol boat"] = (r => NavalArt.BuildPatrolBoat(r), "PatrolBoat", [ArtParts.MotorLeft, ArtParts.MotorRight, .. Gun]),
         ["speed boat"] = (r => NavalArt.BuildSpeedBoat(r), "SpeedBoat", [ArtParts.MotorLeft, ArtParts.MotorRight]),
         ["small explosion"] = (r => EffectArt.BuildSmallExplosion(r), "SmallExplosion", [ArtParts.Fireball, ArtParts.Smoke]),

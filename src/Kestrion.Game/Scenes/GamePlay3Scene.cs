@@ -52,14 +52,18 @@ public static class GamePlay3Scene
         MissionScenery.Wall(root, At(-WallHalf, 0f), new Vector3(4f, WallHeight, 2f * WallHalf), 0f, stone);
         MissionScenery.Wall(root, At(WallHalf, 0f), new Vector3(4f, WallHeight, 2f * WallHalf), 0f, stone);
 
-        // A missile turret on top of each front corner tower and a rocket turret before the wall beside it; the
-        // yard's guns, armour and stores crowded into the corners below.
+        // A missile turret on top of each front corner tower and a rocket turret before the wall beside it, a rocket
+        // turret on each back tower; the yard's guns, armour and stores crowded into the corners below.
         foreach (var (dx, dz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
         {
             var corner = At(dx * WallHalf, dz * WallHalf);
             MissionScenery.Wall(root, corner, new Vector3(10f, TowerHeight, 10f), 0f, stone);
             if (dz > 0f)
+            {
+                Rocket(root, corner + new Vector3(0f, TowerHeight, 0f), 0f);
                 continue;
+            }
+
             Missile(root, corner + new Vector3(0f, TowerHeight, 0f), 180f);
             Rocket(root, At(dx * (WallHalf - 9f), dz * WallHalf - 8f), 180f);
         }
@@ -78,6 +82,7 @@ public static class GamePlay3Scene
         MissionScenery.Building(root, At(0f, 0f), new Vector3(30f, 14f, 20f), Colour.FromHex(0x5E5C58));
         Gunship(root, At(-10f, 20f, GunshipPad), 180f, 160f);
         Gunship(root, At(10f, 24f, GunshipPad), 180f, 160f);
+        Gunship(root, At(0f, 40f, GunshipPad), 180f, 220f);
 
         var keep = root.FindChild("Building") ?? root;
         MissionJets.Launch(root, keep, 3);

@@ -3,6 +3,7 @@ using Kestrion.Game.Autopilot;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
 using Kestrion.Game.Progress;
+using Kestrion.Game.Scenes;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Kits.Flight;
 using Kestrion.Platform.Physics;
@@ -13,7 +14,7 @@ namespace Kestrion.Tests.Game.Autopilot;
 
 /// <summary>
 /// How the autopilot deals with what made real missions drag on: gunships that cross the gun's narrow cone, missiles
-/// spent on turrets before the gunships come.
+/// spent on turrets before the gunships come; and that a seeded mission flown twice ends alike.
 /// </summary>
 [Collection(StaticsCollection.Name)]
 public sealed class AutopilotTacticsTests(ITestOutputHelper output)
@@ -92,5 +93,34 @@ public sealed class AutopilotTacticsTests(ITestOutputHelper output)
 
         Assert.Equal("turretsrocket", pilot.Target?.Name);
         Assert.Equal(missilesLeft, Missiles(host.Runtime).Ammo);
+    }
+
+    /// <summary>
+    /// The game's own part of a seeded run repeats: the same real mission flown twice in one process, with the
+    /// adverts' reports arriving whenever their worker threads deliver them, ends alike to the tenth of a second, the
+    /// cash and the damage. (Between processes the physics engine's contact order can still differ.)
+    /// </summary>
+    [Fact]
+    public void A_real_mission_flown_twice_in_one_process_with_one_seed_ends_alike()
+    {
+        var first = FlyRealMission(6);
+        var second = FlyRealMission(6);
+
+        output.WriteLine(first.Line);
+        Assert.True(first.Won, first.Line);
+        Assert.Equal(first.Line, second.Line);
+        Assert.Equal(first.DamageTaken, second.DamageTaken);
+    }
+
+    private static AutopilotOutcome FlyRealMission(int mission)
+    {
+        using var host = new TestHost(seed: 5);
+        GameScenes.RegisterAll(host.Runtime);
+        RunChoices.Install(host.Runtime, 1, unlockAll: true);
+        var pilot = HeliAutopilot.Install(host.Runtime);
+        LevelManager.currentLevel = mission;
+        host.StartInScene(MissionScenes.SceneFor(mission)!);
+        host.RunUntil(() => pilot.OutcomeCount > 0, maxFrames: 60 * 200, what: "the mission to end");
+        return pilot.LastOutcome!;
     }
 }

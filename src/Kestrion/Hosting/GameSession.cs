@@ -45,7 +45,7 @@ internal sealed class GameSession
     public int Run(GameScript? script)
     {
         var seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
-        log.Info(string.Create(CultureInfo.InvariantCulture, $"seed {seed} (--seed {seed} repeats this run)"));
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"seed {seed} (--seed {seed} repeats the game's random draws)"));
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = seed,

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Kestrion.Platform.Device;
 using Kestrion.Platform.Storage;
 using static Kestrion.Game.Progress.SavedKeys;
@@ -9,16 +10,17 @@ namespace Kestrion.CrashTrials;
 /// <summary>
 /// Runs the headless game through <see cref="TrialPlan"/> again and again, each time on a fresh data directory, and
 /// kills it with SIGKILL at a moment drawn from the trial's seed within the part of a run where it writes. After each
-/// kill it reopens the progress as the next start would and checks <see cref="ConsistencyRules"/>.
+/// kill it reopens the progress as the next start would and checks <see cref="ConsistencyRules"/>. Trials may run
+/// side by side: each has its own data directory, and only the kill windows are shared.
 /// </summary>
-public sealed class CrashTrials
+public sealed partial class CrashTrials
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
     private readonly string programPath;
     private readonly string workDirectory;
     private readonly string hangarScript;
-    private readonly string missionScript;
+    private readonly Lock windows = new();
     private int hangarWindowMs;
     private int missionWindowMs;
 
@@ -29,54 +31,72 @@ public sealed class CrashTrials
         this.programPath = programPath;
         this.workDirectory = workDirectory;
         hangarScript = Path.Combine(workDirectory, "hangar.txt");
-        missionScript = Path.Combine(workDirectory, "mission.txt");
         File.WriteAllText(hangarScript, TrialPlan.HangarScript);
-        File.WriteAllText(missionScript, TrialPlan.MissionScript);
     }
 
     /// <summary>
-    /// Runs the plan twice to its end and times how long each half writes after its scene loaded: kills are drawn
-    /// within those windows. Returns the problems of those runs (a run that cannot finish cannot be trialled).
+    /// Runs the plan to its end as many times at once as trials will run side by side (twice at least), and times how
+    /// long each half writes after its scene loaded: kills are drawn within those windows, timed at the pace the
+    /// trials will see. Returns the problems of those runs (a run that cannot finish cannot be trialled).
     /// </summary>
-    public List<string> Calibrate()
+    public List<string> Calibrate(int sideBySide)
     {
-        var problems = new List<string>();
-        for (var i = 0; i < 2; i++)
-            problems.AddRange(Run(0, 1, calibrating: true).Violations);
-        if (hangarWindowMs <= 0 || missionWindowMs <= 0)
-            problems.Add("the calibration run did not reach both halves");
-        return problems;
+        var runs = Math.Max(2, sideBySide);
+        var problems = new List<string>[runs];
+        Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = runs }, i => problems[i] = Run(i, 1, calibrating: true).Violations.ToList());
+        var all = problems.SelectMany(p => p).ToList();
+        lock (windows)
+        {
+            if (hangarWindowMs <= 0 || missionWindowMs <= 0)
+                all.Add("the calibration run did not reach both halves");
+        }
+
+        return all;
     }
 
-    public string Windows => FormattableString.Invariant($"hangar {hangarWindowMs} ms, mission {missionWindowMs} ms");
+    public string Windows
+    {
+        get
+        {
+            lock (windows)
+                return FormattableString.Invariant($"hangar {hangarWindowMs} ms, mission {missionWindowMs} ms");
+        }
+    }
 
     public TrialResult Run(int number, int seed) => Run(number, seed, calibrating: false);
 
     private TrialResult Run(int number, int seed, bool calibrating)
     {
-        var dataDirectory = Path.Combine(workDirectory, "trial-" + number.ToString(CultureInfo.InvariantCulture));
+        var dataDirectory = Path.Combine(workDirectory, (calibrating ? "calibration-" : "trial-") + number.ToString(CultureInfo.InvariantCulture));
         if (Directory.Exists(dataDirectory))
             Directory.Delete(dataDirectory, recursive: true);
         using (var store = new SavedStore(dataDirectory, new Log()))
             store.Write(Cash, TrialPlan.StartCash);
 
+        int hangarWindow, missionWindow;
+        lock (windows)
+            (hangarWindow, missionWindow) = (hangarWindowMs, missionWindowMs);
         var random = new Random(seed);
-        var killInHangar = random.Next(hangarWindowMs + missionWindowMs + 1) < hangarWindowMs;
-        var delay = random.Next((killInHangar ? hangarWindowMs : missionWindowMs) + 1);
+        var killInHangar = random.Next(hangarWindow + missionWindow + 1) < hangarWindow;
+        var delay = random.Next((killInHangar ? hangarWindow : missionWindow) + 1);
         var problems = new List<string>();
 
-        var hangar = Launch(dataDirectory, seed, TrialPlan.HangarScene, hangarScript, calibrating || !killInHangar ? null : delay);
-        hangarWindowMs = Shorter(hangarWindowMs, hangar);
+        var hangar = Launch(dataDirectory, seed, TrialPlan.HangarScene, ["--scene", TrialPlan.HangarScene, "--script", hangarScript], calibrating || !killInHangar ? null : delay);
+        lock (windows)
+            hangarWindowMs = Shorter(hangarWindowMs, hangar);
         var killedIn = hangar.Killed ? "hangar" : string.Empty;
         if (hangar.Problem != null)
             problems.Add(hangar.Problem);
         else if (!hangar.Killed)
         {
-            var mission = Launch(dataDirectory, seed, TrialPlan.MissionScene, missionScript, calibrating || killInHangar ? null : delay);
-            missionWindowMs = Shorter(missionWindowMs, mission);
+            var mission = Launch(dataDirectory, seed, TrialPlan.MissionScene, TrialPlan.MissionArguments, calibrating || killInHangar ? null : delay);
+            lock (windows)
+                missionWindowMs = Shorter(missionWindowMs, mission);
             killedIn = mission.Killed ? "mission" : string.Empty;
             if (mission.Problem != null)
                 problems.Add(mission.Problem);
+            else if (!mission.Killed)
+                problems.AddRange(OutsideThePlan(mission.Account));
         }
 
         problems.AddRange(Reopen(dataDirectory, ranThrough: killedIn.Length == 0, out var left));
@@ -122,13 +142,39 @@ public sealed class CrashTrials
         return problems;
     }
 
-    private sealed record Launched(bool Killed, int ActiveMs, string? Problem);
+    /// <summary>The account's figures in a run that was not killed, as the game logged them.</summary>
+    private sealed record Account(long Destruction, long Ammunition);
+
+    private sealed record Launched(bool Killed, int ActiveMs, string? Problem, Account? Account = null);
+
+    [GeneratedRegex(@"mission account -?\d+ \+ (-?\d+) - (-?\d+) \+ -?\d+ = ")]
+    private static partial Regex AccountLine();
+
+    /// <summary>
+    /// The rules judge a killed run by the plan's bounds on what the mission pays and costs; a flight that ran to its
+    /// end shows whether those bounds hold, so a flight outside them is reported rather than misjudged later.
+    /// </summary>
+    private static List<string> OutsideThePlan(Account? account)
+    {
+        var problems = new List<string>();
+        if (account == null)
+        {
+            problems.Add("the mission ran to its end without logging its account");
+            return problems;
+        }
+
+        if (account.Destruction is < 0 or > TrialPlan.MostDestruction || account.Destruction % TrialPlan.DestructionStep != 0)
+            problems.Add(FormattableString.Invariant($"the mission's destruction paid {account.Destruction}, outside what the plan allows (0 to {TrialPlan.MostDestruction} in steps of {TrialPlan.DestructionStep})"));
+        if (account.Ammunition is < 0 or > TrialPlan.MostAmmunition)
+            problems.Add(FormattableString.Invariant($"the mission's ammunition cost {account.Ammunition}, beyond the plan's {TrialPlan.MostAmmunition}"));
+        return problems;
+    }
 
     /// <summary>
     /// Runs one half and, given a delay, kills it that many milliseconds after its scene has loaded (if it is still
     /// running by then). Without a delay it runs to the end, and the time from the load to the exit is measured.
     /// </summary>
-    private Launched Launch(string dataDirectory, int seed, string scene, string script, int? killAfterMs)
+    private Launched Launch(string dataDirectory, int seed, string scene, IReadOnlyList<string> what, int? killAfterMs)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -139,8 +185,7 @@ public sealed class CrashTrials
         foreach (var argument in new[]
                  {
                      programPath, "--headless", "--mute", "--data-dir", dataDirectory, "--seed", seed.ToString(CultureInfo.InvariantCulture),
-                     "--scene", scene, "--script", script,
-                 })
+                 }.Concat(what))
         {
             start.ArgumentList.Add(argument);
         }
@@ -149,6 +194,7 @@ public sealed class CrashTrials
         // Set by the load line, or by the process ending first.
         using var loaded = new ManualResetEventSlim();
         var sawLoad = false;
+        Account? account = null;
         var tail = new Queue<string>();
         using var process = new Process { StartInfo = start };
         process.ErrorDataReceived += (_, e) =>
@@ -160,6 +206,12 @@ public sealed class CrashTrials
                 tail.Enqueue(e.Data);
                 if (tail.Count > 8)
                     tail.Dequeue();
+            }
+
+            if (AccountLine().Match(e.Data) is { Success: true } line)
+            {
+                lock (tail)
+                    account = new Account(long.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture), long.Parse(line.Groups[2].Value, CultureInfo.InvariantCulture));
             }
 
             if (e.Data.Contains(marker, StringComparison.Ordinal))
@@ -203,6 +255,7 @@ public sealed class CrashTrials
             return new Launched(false, active, $"the {scene} run ended with exit {process.ExitCode}{(Volatile.Read(ref sawLoad) ? string.Empty : " before its scene loaded")}: {last}");
         }
 
-        return new Launched(false, active, null);
+        lock (tail)
+            return new Launched(false, active, null, account);
     }
 }

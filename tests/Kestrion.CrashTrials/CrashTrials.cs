@@ -36,7 +36,7 @@ public sealed partial class CrashTrials
 
     /// <summary>
     /// Runs the plan to its end as many times at once as trials will run side by side (twice at least), and times how
-    /// long each half writes after its scene loaded: kills are drawn within those windows, timed at the pace the
+    /// long each half writes after its scene's first frame: kills are drawn within those windows, timed at the pace the
     /// trials will see. Returns the problems of those runs (a run that cannot finish cannot be trialled).
     /// </summary>
     public List<string> Calibrate(int sideBySide)
@@ -171,8 +171,10 @@ public sealed partial class CrashTrials
     }
 
     /// <summary>
-    /// Runs one half and, given a delay, kills it that many milliseconds after its scene has loaded (if it is still
-    /// running by then). Without a delay it runs to the end, and the time from the load to the exit is measured.
+    /// Runs one half and, given a delay, kills it that many milliseconds after its scene's first frame (if it is still
+    /// running by then). Without a delay it runs to the end, and the time from that frame to the exit is measured.
+    /// The window starts with play rather than the load: the start-up before it writes nothing, and on a busy
+    /// machine it is what stretches most.
     /// </summary>
     private Launched Launch(string dataDirectory, int seed, string scene, IReadOnlyList<string> what, int? killAfterMs)
     {
@@ -190,7 +192,7 @@ public sealed partial class CrashTrials
             start.ArgumentList.Add(argument);
         }
 
-        var marker = $"scene \"{scene}\" loaded";
+        var marker = $"first frame of scene \"{scene}\" drawn";
         // Set by the load line, or by the process ending first.
         using var loaded = new ManualResetEventSlim();
         var sawLoad = false;
@@ -252,7 +254,7 @@ public sealed partial class CrashTrials
             string last;
             lock (tail)
                 last = string.Join(" | ", tail);
-            return new Launched(false, active, $"the {scene} run ended with exit {process.ExitCode}{(Volatile.Read(ref sawLoad) ? string.Empty : " before its scene loaded")}: {last}");
+            return new Launched(false, active, $"the {scene} run ended with exit {process.ExitCode}{(Volatile.Read(ref sawLoad) ? string.Empty : " before its scene's first frame")}: {last}");
         }
 
         lock (tail)

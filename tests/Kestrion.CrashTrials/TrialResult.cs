@@ -7,5 +7,5 @@ public sealed record TrialResult(int Number, int Seed, string KilledIn, int Kill
 
     public override string ToString() =>
         FormattableString.Invariant(
-            $"trial {Number} seed {Seed}: {(KilledIn.Length == 0 ? "ran to the end" : $"killed in the {KilledIn} {KilledAfterMs} ms after its scene loaded")}, left {Left}: {(Consistent ? "consistent" : string.Join("; ", Violations))}");
+            $"trial {Number} seed {Seed}: {(KilledIn.Length == 0 ? "ran to the end" : $"killed in the {KilledIn} {KilledAfterMs} ms after its scene's first frame")}, left {Left}: {(Consistent ? "consistent" : string.Join("; ", Violations))}");
 }

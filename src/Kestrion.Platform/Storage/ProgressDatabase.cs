@@ -46,6 +46,9 @@ internal sealed class ProgressDatabase : IDisposable
     /// </summary>
     public static ProgressDatabase Open(string path, int busyTimeoutSeconds, Dictionary<string, int> values, List<string> problems)
     {
+        if (File.Exists(path) && new FileInfo(path).Length > 0)
+            CheckReadOnly(path, busyTimeoutSeconds);
+
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -152,6 +155,58 @@ internal sealed class ProgressDatabase : IDisposable
         command.CommandText = text;
         command.Prepare();
         return command;
+    }
+
+    /// <summary>
+    /// Looks the file over through a read-only connection before any connection that may write opens it. A writing
+    /// connection that closes on a damaged file folds the WAL into it and deletes the WAL: the damaged file would be
+    /// changed and the last writes lost before it could be set aside. A read-only one leaves both as they are; the
+    /// empty WAL and shared-memory files it makes for itself are removed after it, so the directory is as it was.
+    /// </summary>
+    private static void CheckReadOnly(string path, int busyTimeoutSeconds)
+    {
+        var hadWal = File.Exists(path + "-wal");
+        var hadSharedMemory = File.Exists(path + "-shm");
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = path,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = busyTimeoutSeconds,
+            }.ToString());
+            connection.Open();
+            CheckIntegrity(connection);
+        }
+        catch (SqliteException e) when (IsCorruption(e))
+        {
+            throw new UnusableProgressFileException(e.Message, e);
+        }
+        catch (SqliteException)
+        {
+            // Whatever else keeps a reader out (a lock held elsewhere, a place where no shared-memory file can be
+            // made) is for the writing open to meet and report as it always has.
+        }
+        finally
+        {
+            RemoveMadeByReader(path + "-wal", hadWal);
+            RemoveMadeByReader(path + "-shm", hadSharedMemory);
+        }
+    }
+
+    // Only files that were not there before the reader and that hold no frames: nothing that was saved.
+    private static void RemoveMadeByReader(string companion, bool wasThere)
+    {
+        try
+        {
+            if (!wasThere && File.Exists(companion) && (companion.EndsWith("-shm", StringComparison.Ordinal) || new FileInfo(companion).Length == 0))
+                File.Delete(companion);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left behind, it is set aside with the file or used by the writing open like any other.
+        }
     }
 
     private static void CheckIntegrity(SqliteConnection connection)

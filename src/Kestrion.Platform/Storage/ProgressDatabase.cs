@@ -183,10 +183,11 @@ internal sealed class ProgressDatabase : IDisposable
         {
             throw new UnusableProgressFileException(e.Message, e);
         }
-        catch (SqliteException)
+        catch (SqliteException e) when (!IsLocked(e))
         {
-            // Whatever else keeps a reader out (a lock held elsewhere, a place where no shared-memory file can be
-            // made) is for the writing open to meet and report as it always has.
+            // Whatever else keeps a reader out (a place where no shared-memory file can be
+            // made) is for the writing open to meet and report as it always has. A lock is reported at once: the
+            // writing open would only wait for it a second time.
         }
         finally
         {
@@ -220,6 +221,9 @@ internal sealed class ProgressDatabase : IDisposable
         if (findings is not ["ok"])
             throw new UnusableProgressFileException($"integrity check failed: {string.Join("; ", findings)}");
     }
+
+    /// <summary>Another connection holds the file: SQLITE_BUSY or SQLITE_LOCKED, after the busy wait.</summary>
+    internal static bool IsLocked(SqliteException e) => e.SqliteErrorCode is 5 or 6;
 
     private static bool IsCorruption(SqliteException e) => e.SqliteErrorCode is 11 or 26; // SQLITE_CORRUPT, SQLITE_NOTADB
 

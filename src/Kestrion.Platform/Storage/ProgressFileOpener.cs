@@ -71,6 +71,12 @@ internal static class ProgressFileOpener
             {
                 return NotSaved(log, $"a new progress file at {path} could not be made ({e.Message})");
             }
+            catch (SqliteException e) when (ProgressDatabase.IsLocked(e))
+            {
+                // Its values cannot be read, so none of this run's may be written over them later: the whole run
+                // stays in memory, and the file is left exactly as the other program has it.
+                return NotSaved(log, $"the progress file {path} is locked by another program ({e.Message}); play starts from defaults and the file is left as it is");
+            }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
             {
                 return NotSaved(log, $"the progress file {path} cannot be opened for writing ({e.Message})");

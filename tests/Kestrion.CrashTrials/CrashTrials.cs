@@ -193,7 +193,7 @@ public sealed partial class CrashTrials
         }
 
         var marker = $"first frame of scene \"{scene}\" drawn";
-        // Set by the load line, or by the process ending first.
+        // Set by the first-frame line, or by the process ending first.
         using var loaded = new ManualResetEventSlim();
         var sawLoad = false;
         Account? account = null;

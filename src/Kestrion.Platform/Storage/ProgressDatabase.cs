@@ -79,6 +79,11 @@ internal sealed class ProgressDatabase : IDisposable
 
             ProgressTable.Load(connection, values, problems);
 
+            // Another program holding the write lock past the wait would make every write of the run wait and fail
+            // in turn, then land over whatever that program wrote; finding it here lets the run go on unsaved.
+            Execute(connection, "BEGIN IMMEDIATE");
+            Execute(connection, "ROLLBACK");
+
             // Moves the schema into the main file at once, so the file stands on its own even if the WAL is lost.
             Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
             return new ProgressDatabase(path, connection, createdTable);

@@ -73,9 +73,9 @@ internal static class ProgressFileOpener
             }
             catch (SqliteException e) when (ProgressDatabase.IsLocked(e))
             {
-                // Its values cannot be read, so none of this run's may be written over them later: the whole run
-                // stays in memory, and the file is left exactly as the other program has it.
-                return NotSaved(log, $"the progress file {path} is locked by another program ({e.Message}); play starts from defaults and the file is left as it is");
+                // None of this run's values may land over what the other program writes: the whole run stays in
+                // memory, from what could be read (nothing, under an exclusive lock), and the file is left to it.
+                return NotSaved(log, $"the progress file {path} is locked by another program ({e.Message}); it is left as it is");
             }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
             {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Kestrion.Platform.Device;
 
 namespace Kestrion.Tests.Platform.Storage;
@@ -13,8 +14,14 @@ public sealed class SavedStoreLockedFileTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
-    [Fact]
-    public void A_file_locked_by_another_program_at_start_gives_an_unsaved_run_that_never_writes_over_it()
+    /// <summary>
+    /// Another program holds the file past the store's wait: with an exclusive lock nobody may even read it; with the
+    /// write lock (a long transaction) it can be read, and the run shows what it holds.
+    /// </summary>
+    [Theory]
+    [InlineData("exclusive", 0)]
+    [InlineData("write", 123456)]
+    public void A_file_locked_by_another_program_at_start_gives_an_unsaved_run_that_never_writes_over_it(string held, int shownCash)
     {
         using (var first = dir.Open())
         {
@@ -24,21 +31,33 @@ public sealed class SavedStoreLockedFileTests : IDisposable
 
         using (var other = dir.Connect())
         {
-            // Exclusive locking mode keeps the lock after the write, so no other connection may read or write.
-            Run(other, "PRAGMA locking_mode=EXCLUSIVE");
-            Run(other, "BEGIN EXCLUSIVE");
-            Run(other, "UPDATE progress SET value = value WHERE key = 'cash'");
-            Run(other, "COMMIT");
+            if (held == "exclusive")
+            {
+                // Exclusive locking mode keeps the lock after the write, so no other connection may read or write.
+                Run(other, "PRAGMA locking_mode=EXCLUSIVE");
+                Run(other, "BEGIN EXCLUSIVE");
+                Run(other, "UPDATE progress SET value = value WHERE key = 'cash'");
+                Run(other, "COMMIT");
+            }
+            else
+            {
+                Run(other, "BEGIN IMMEDIATE");
+            }
 
+            var clock = Stopwatch.StartNew();
             using var store = dir.Open();
             Assert.False(store.IsPersistent);
             Assert.True(dir.Log.Contains("progress will not be saved", LogLevel.Warning));
-            Assert.True(dir.Log.Contains("locked by another program", LogLevel.Warning), string.Join(" | ", dir.Log.Lines.Select(l => l.Text)));
-            // The run cannot know what the file holds; it plays from the defaults and keeps its own writes.
-            Assert.Equal(0, store.Read("cash"));
+            Assert.True(dir.Log.Contains("locked by another program", LogLevel.Warning));
+            Assert.Equal(shownCash, store.Read("cash"));
+
+            // The run's writes stay in memory and no longer wait for the lock.
             store.Write("cash", 5);
             store.WriteAll(("Tigerstat", 1), ("cash", 1));
             Assert.Equal(1, store.Read("cash"));
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2.5), $"the start and three writes took {clock.Elapsed.TotalSeconds:0.0} s");
+            if (held == "write")
+                Run(other, "ROLLBACK");
         }
 
         Assert.Equal(123456, dir.FileValue("cash"));

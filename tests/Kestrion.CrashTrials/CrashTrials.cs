@@ -76,7 +76,7 @@ public sealed partial class CrashTrials
         int hangarWindow, missionWindow;
         lock (windows)
             (hangarWindow, missionWindow) = (hangarWindowMs, missionWindowMs);
-        var random = new Random(seed);
+        var random = new Random(Scramble(seed));
         var killInHangar = random.Next(hangarWindow + missionWindow + 1) < hangarWindow;
         var delay = random.Next((killInHangar ? hangarWindow : missionWindow) + 1);
         var problems = new List<string>();
@@ -103,6 +103,18 @@ public sealed partial class CrashTrials
         if (problems.Count == 0)
             Directory.Delete(dataDirectory, recursive: true);
         return new TrialResult(number, seed, killedIn, killedIn.Length == 0 ? 0 : delay, left, problems);
+    }
+
+    /// <summary>
+    /// The seeded generator's first draws follow consecutive seeds almost in step, so consecutive trials would kill at
+    /// moments a fixed stride apart; the seed is scrambled first (the finaliser of SplitMix64), still one moment per seed.
+    /// </summary>
+    private static int Scramble(int seed)
+    {
+        var z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (int)((z ^ (z >> 31)) & int.MaxValue);
     }
 
     /// <summary>

@@ -31,7 +31,7 @@ public static class TrialSeries
             return new Summary(0, 0, 1, seed);
         }
 
-        output.WriteLine($"crash trials: {trials} trials from seed {seed}, {parallel} at a time; kills within {runner.Windows} of each half's first frame");
+        output.WriteLine($"crash trials: {trials} trials from seed {seed}, {parallel} at a time; {runner.Windows}");
         var results = new TrialResult?[trials];
         var printed = 0;
         int killed = 0, violations = 0;

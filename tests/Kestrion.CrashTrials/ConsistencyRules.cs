@@ -49,21 +49,23 @@ public static class ConsistencyRules
         if (unlocked < 1)
             found.Add($"\"Unlockedmissions\" was lowered to {unlocked}");
 
-        // What the hangar left, then what the mission added: the tents' cash as each fell, the reward with the unlock.
-        var earned = cash - (TrialPlan.StartCash - spent);
-        const int Destruction = TrialPlan.TargetsInMission * TrialPlan.CashPerTarget;
+        // What the hangar left, then what the mission added: the targets' cash as each fell, and then in one write
+        // the reward less the ammunition with the unlock. The least reward less the most ammunition is still well
+        // above all the destruction there is, so a reward cannot pass for destruction nor go missing unseen.
+        var hangarLeft = TrialPlan.StartCash - spent;
+        var earned = cash - hangarLeft;
         if (unlocked == 2)
         {
-            if (earned is < Destruction + TrialPlan.LeastReward or > Destruction + TrialPlan.MostReward)
-                found.Add($"the mission is unlocked but cash {cash} holds {earned} beyond the hangar's {TrialPlan.StartCash - spent}, not the tents and a reward");
+            if (earned is < TrialPlan.LeastReward - TrialPlan.MostAmmunition or > TrialPlan.MostDestruction + TrialPlan.MostReward)
+                found.Add($"the mission is unlocked but cash {cash} holds {earned} beyond the hangar's {hangarLeft}, not the destruction and a reward less the ammunition");
         }
         else if (earned < 0)
         {
-            found.Add($"cash {cash} is {-earned} less than the start less what was delivered ({TrialPlan.StartCash - spent}): paid without delivery");
+            found.Add($"cash {cash} is {-earned} less than the start less what was delivered ({hangarLeft}): paid without delivery");
         }
-        else if (earned > Destruction || earned % TrialPlan.CashPerTarget != 0)
+        else if (earned > TrialPlan.MostDestruction || earned % TrialPlan.DestructionStep != 0)
         {
-            found.Add($"cash {cash} holds {earned} more than the hangar left ({TrialPlan.StartCash - spent}) without the mission unlocked: delivered without payment, or a reward without its unlock");
+            found.Add($"cash {cash} holds {earned} more than the hangar left ({hangarLeft}) without the mission unlocked: delivered without payment, or a reward without its unlock");
         }
 
         return found;

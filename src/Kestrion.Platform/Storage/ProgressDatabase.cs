@@ -46,6 +46,9 @@ internal sealed class ProgressDatabase : IDisposable
     /// </summary>
     public static ProgressDatabase Open(string path, int busyTimeoutSeconds, Dictionary<string, int> values, List<string> problems)
     {
+        if (File.Exists(path) && new FileInfo(path).Length > 0)
+            CheckReadOnly(path, busyTimeoutSeconds);
+
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -75,6 +78,11 @@ internal sealed class ProgressDatabase : IDisposable
                 ProgressTable.CheckShape(connection);
 
             ProgressTable.Load(connection, values, problems);
+
+            // Another program holding the write lock past the wait would make every write of the run wait and fail
+            // in turn, then land over whatever that program wrote; finding it here lets the run go on unsaved.
+            Execute(connection, "BEGIN IMMEDIATE");
+            Execute(connection, "ROLLBACK");
 
             // Moves the schema into the main file at once, so the file stands on its own even if the WAL is lost.
             Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
@@ -154,6 +162,59 @@ internal sealed class ProgressDatabase : IDisposable
         return command;
     }
 
+    /// <summary>
+    /// Looks the file over through a read-only connection before any connection that may write opens it. A writing
+    /// connection that closes on a damaged file folds the WAL into it and deletes the WAL: the damaged file would be
+    /// changed and the last writes lost before it could be set aside. A read-only one leaves both as they are; the
+    /// empty WAL and shared-memory files it makes for itself are removed after it, so the directory is as it was.
+    /// </summary>
+    private static void CheckReadOnly(string path, int busyTimeoutSeconds)
+    {
+        var hadWal = File.Exists(path + "-wal");
+        var hadSharedMemory = File.Exists(path + "-shm");
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = path,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = busyTimeoutSeconds,
+            }.ToString());
+            connection.Open();
+            CheckIntegrity(connection);
+        }
+        catch (SqliteException e) when (IsCorruption(e))
+        {
+            throw new UnusableProgressFileException(e.Message, e);
+        }
+        catch (SqliteException e) when (!IsLocked(e))
+        {
+            // Whatever else keeps a reader out (a place where no shared-memory file can be
+            // made) is for the writing open to meet and report as it always has. A lock is reported at once: the
+            // writing open would only wait for it a second time.
+        }
+        finally
+        {
+            RemoveMadeByReader(path + "-wal", hadWal);
+            RemoveMadeByReader(path + "-shm", hadSharedMemory);
+        }
+    }
+
+    // Only files that were not there before the reader and that hold no frames: nothing that was saved.
+    private static void RemoveMadeByReader(string companion, bool wasThere)
+    {
+        try
+        {
+            if (!wasThere && File.Exists(companion) && (companion.EndsWith("-shm", StringComparison.Ordinal) || new FileInfo(companion).Length == 0))
+                File.Delete(companion);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left behind, it is set aside with the file or used by the writing open like any other.
+        }
+    }
+
     private static void CheckIntegrity(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
@@ -165,6 +226,9 @@ internal sealed class ProgressDatabase : IDisposable
         if (findings is not ["ok"])
             throw new UnusableProgressFileException($"integrity check failed: {string.Join("; ", findings)}");
     }
+
+    /// <summary>Another connection holds the file: SQLITE_BUSY or SQLITE_LOCKED, after the busy wait.</summary>
+    internal static bool IsLocked(SqliteException e) => e.SqliteErrorCode is 5 or 6;
 
     private static bool IsCorruption(SqliteException e) => e.SqliteErrorCode is 11 or 26; // SQLITE_CORRUPT, SQLITE_NOTADB
 

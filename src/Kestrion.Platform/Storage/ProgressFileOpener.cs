@@ -33,6 +33,8 @@ internal static class ProgressFileOpener
         }
 
         var hadData = File.Exists(path) && new FileInfo(path).Length > 0;
+        if (!hadData && !SetOrphansAside(path, log))
+            return NotSaved(log, "a journal left without its progress file is left as it was");
         var problems = new List<string>();
         for (var attempt = 0; ; attempt++)
         {
@@ -69,6 +71,12 @@ internal static class ProgressFileOpener
             {
                 return NotSaved(log, $"a new progress file at {path} could not be made ({e.Message})");
             }
+            catch (SqliteException e) when (ProgressDatabase.IsLocked(e))
+            {
+                // None of this run's values may land over what the other program writes: the whole run stays in
+                // memory, from what could be read (nothing, under an exclusive lock), and the file is left to it.
+                return NotSaved(log, $"the progress file {path} is locked by another program ({e.Message}); it is left as it is");
+            }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
             {
                 return NotSaved(log, $"the progress file {path} cannot be opened for writing ({e.Message})");
@@ -76,26 +84,78 @@ internal static class ProgressFileOpener
         }
     }
 
-    /// <summary>Renames the file, then its WAL and shared-memory Companions, to one timestamped name.</summary>
+    /// <summary>
+    /// Renames the file and its WAL and shared-memory companions to one timestamped name. The companions go first: a
+    /// kill midway then leaves the damaged file where it was, found and set aside again at the next start, and never
+    /// a journal beside a missing file, which SQLite would delete or play into the new file made in its place.
+    /// </summary>
     private static string SetAside(string path)
     {
-        // The stamp says when the damage was found, in the player's files; it is not game time, so the
-        // system clock is the right one here and the only place the store reads it.
-#pragma warning disable RS0030
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-#pragma warning restore RS0030
-        var aside = $"{path}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(aside) || File.Exists(aside + "-wal"); n++)
-            aside = $"{path}.corrupt-{stamp}-{n}";
-
-        File.Move(path, aside);
+        var aside = AsideName(path, "corrupt");
         foreach (var suffix in Companions)
         {
             if (File.Exists(path + suffix))
                 File.Move(path + suffix, aside + suffix);
         }
 
+        File.Move(path, aside);
         return aside;
+    }
+
+    /// <summary>
+    /// A WAL or shared-memory file with no progress file (or an empty one) beside it belongs to a file that is gone:
+    /// one set aside by a game killed midway, or removed by hand. Opening the new file would make SQLite delete it, or
+    /// play a stale WAL into the new file, so it is set aside under a timestamped name first. False when it is there
+    /// and cannot be moved.
+    /// </summary>
+    private static bool SetOrphansAside(string path, Log log)
+    {
+        string? aside = null;
+        foreach (var suffix in Companions)
+        {
+            if (!File.Exists(path + suffix))
+                continue;
+            aside ??= AsideName(path, "orphan");
+            try
+            {
+                File.Move(path + suffix, aside + suffix);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"progress: {path + suffix} was found without its progress file and could not be moved aside ({e.Message})");
+                return false;
+            }
+
+            log.Warn($"progress: {path + suffix} was found without its progress file; it was moved to {aside + suffix} and is not applied to the new file");
+        }
+
+        return true;
+    }
+
+    private static string AsideName(string path, string why)
+    {
+        // The stamp says when the damage was found, in the player's files; it is not game time, so the
+        // system clock is the right one here and the only place the store reads it.
+#pragma warning disable RS0030
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
+        var aside = $"{path}.{why}-{stamp}";
+        for (var n = 2; Taken(aside); n++)
+            aside = $"{path}.{why}-{stamp}-{n}";
+        return aside;
+    }
+
+    private static bool Taken(string aside)
+    {
+        if (File.Exists(aside))
+            return true;
+        foreach (var suffix in Companions)
+        {
+            if (File.Exists(aside + suffix))
+                return true;
+        }
+
+        return false;
     }
 
     private static ProgressDatabase? NotSaved(Log log, string reason)

@@ -19,6 +19,9 @@ namespace Kestrion.Desktop;
 internal sealed class DesktopHost : IGameHost
 {
     public const string WindowTitle = "Kestrion";
+
+    /// <summary>The title of a run whose progress stays in memory: the player sees it without reading the log.</summary>
+    public const string UnsavedWindowTitle = "Kestrion - progress is not being saved (see the log)";
     public const int MinimumWidth = 320;
     public const int MinimumHeight = 240;
 
@@ -71,6 +74,8 @@ internal sealed class DesktopHost : IGameHost
         runtime.Device.LinkOpener = new BrowserLinkOpener();
         input = new DeviceInput(runtime.Input.Injection, options.Handheld);
         UpdateScreenSize(runtime);
+        if (!runtime.Store.IsPersistent)
+            Raylib.SetWindowTitle(UnsavedWindowTitle);
     }
 
     public bool BeginFrame(out float realDelta)

@@ -36,6 +36,21 @@ public sealed record ProgramRun(int ExitCode, string Output, string Error)
         return Run(start, null);
     }
 
+    /// <summary>
+    /// Runs a shell script in a fresh virtual display of 1280×720, for a test that looks at the display from outside
+    /// while the program runs: the script gets the dotnet host as $1, the program as $2 and then the arguments.
+    /// </summary>
+    public static ProgramRun UnderXvfbWith(string shellScript, params string[] args)
+    {
+        Assert.True(VirtualDisplay.Available, "xvfb-run and Xvfb must be installed when KESTRION_REQUIRE_DISPLAY=1");
+        var start = new ProcessStartInfo(VirtualDisplay.Runner);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", shellScript, "kestrion-run", Dotnet, ProgramPath })
+            start.ArgumentList.Add(a);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        return Run(start, null);
+    }
+
     /// <summary>Runs the program directly, with the environment changed as given (a null value removes the variable).</summary>
     public static ProgramRun Direct(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {

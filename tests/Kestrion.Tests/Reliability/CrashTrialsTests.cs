@@ -6,8 +6,8 @@ using static Kestrion.Game.Progress.SavedKeys;
 namespace Kestrion.Tests.Reliability;
 
 /// <summary>
-/// The short crash trials (twenty kills of the real headless game while it buys, upgrades and completes a mission),
-/// and the rules they check, shown to catch each way saved progress can break.
+/// The short crash trials (twenty kills of the real headless game while it buys, upgrades and flies the first mission
+/// to its end with the autopilot), and the rules they check, shown to catch each way saved progress can break.
 /// </summary>
 [Collection(ProcessKillCollection.Name)]
 public sealed class CrashTrialsTests : IDisposable
@@ -29,12 +29,13 @@ public sealed class CrashTrialsTests : IDisposable
         Assert.True(summary.Killed >= 10, output.ToString());
     }
 
-    // What the trial's plan leaves at its end: Tiger owned, top speed twice and the rest once upgraded, the mission paid.
+    // What the trial's plan leaves at its end: Tiger owned, top speed twice and the rest once upgraded, the mission
+    // paid: three tents down, a few hundred in ammunition.
     private const int HangarLeft = TrialPlan.StartCash - 220000 - 5000 - 7000 - 5000 - 5000;
 
-    private static Dictionary<string, int> Complete(int reward = 7000) => new(StringComparer.Ordinal)
+    private static Dictionary<string, int> Complete(int reward = 7000, int ammunition = 255) => new(StringComparer.Ordinal)
     {
-        [Cash] = HangarLeft + 300 + reward,
+        [Cash] = HangarLeft + 300 - ammunition + reward,
         [Tigerstat] = 1,
         [HeliNum] = 2,
         [Rated] = 1,
@@ -52,7 +53,9 @@ public sealed class CrashTrialsTests : IDisposable
         { "paid without the flag", Tigerstat, null, "is 2 for a helicopter that is not owned" },
         { "a level without its statistic", TigerHP, null, "\"TigerHP\" is missing" },
         { "a statistic without its level", Tigerhealthupgrade, null, "was never raised" },
-        { "the unlock without the reward", Cash, HangarLeft + 300, "not the tents and a reward" },
+        { "the unlock without the reward", Cash, HangarLeft + 300, "not the destruction and a reward" },
+        { "the unlock with all the destruction but no reward", Cash, HangarLeft + TrialPlan.MostDestruction, "not the destruction and a reward" },
+        { "a reward paid twice", Cash, HangarLeft + 300 - 255 + 2 * 7000, "not the destruction and a reward" },
         { "the reward without the unlock", Unlockedmissions, null, "without the mission unlocked" },
         { "cash below zero", Cash, -5, "cash is negative" },
         { "a value no writer writes", HeliNum, 9, "\"HeliNum\" holds 9" },
@@ -79,6 +82,25 @@ public sealed class CrashTrialsTests : IDisposable
 
         Assert.Contains(ConsistencyRules.Violations(boughtWithoutPaying), f => f.Contains("delivered without payment", StringComparison.Ordinal));
         Assert.Contains(ConsistencyRules.Violations(paidWithoutDelivery), f => f.Contains("paid without delivery", StringComparison.Ordinal));
+    }
+
+    /// <summary>Killed during the mission, before its account: only what the fallen targets paid may have been added.</summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(300, true)]
+    [InlineData(TrialPlan.MostDestruction, true)]
+    [InlineData(130, false)]
+    [InlineData(TrialPlan.MostDestruction + TrialPlan.DestructionStep, false)]
+    [InlineData(300 - 255 + 7000, false)]
+    public void Cash_added_in_the_mission_before_its_unlock_is_only_what_targets_pay(int added, bool consistent)
+    {
+        var midMission = Complete();
+        midMission.Remove(Unlockedmissions);
+        midMission[Cash] = HangarLeft + added;
+
+        var found = ConsistencyRules.Violations(midMission);
+
+        Assert.True(consistent == (found.Count == 0), string.Join("; ", found));
     }
 
     [Theory]

@@ -60,55 +60,39 @@ public sealed class MissionFaultIsolationTests
         Assert.InRange(faults.Count, 1, 2);
     }
 
-    [Theory]
-    [InlineData("OnStart")]
-    [InlineData("OnFrame")]
-    [InlineData("OnPhysicsStep")]
-    [InlineData("OnInterface")]
-    public void In_the_first_real_mission_a_faulty_component_on_the_helicopter_leaves_the_mission_to_complete(string hook)
+    /// <summary>
+    /// Throws from the one hook it is told (set before it is added, so a live object's creation hooks see it), and
+    /// works quietly in every other. It counts its throws: a component that was disabled throws only once.
+    /// </summary>
+    public sealed class Faulty : Component
     {
-        using var rig = new Kestrion.Tests.Game.Hangar.HangarRig();
-        LevelManager.currentLevel = 0;
-        rig.Start(MissionScenes.SceneFor(0)!);
-        var player = rig.Runtime.FindWithTag(MissionTags.Player);
-        Assert.NotNull(player);
-        player.AddComponent<Faulty>().ThrowIn = hook;
-        rig.Host.RunSeconds(1);
+        public const string Routine = "routine";
+        public const string ScheduledCall = "scheduled call";
 
-        // Every target falls to the player's weapons, as the autopilot's shots would bring them down.
-        var targets = rig.Runtime.FindAllWithTag(MissionTags.Cub);
-        Assert.NotEmpty(targets);
-        foreach (var target in targets)
-        {
-            var hit = target.GetComponent<Kestrion.Game.Combat.DamageManager>();
-            hit?.ApplyDamage(hit.HP, player);
-        }
-
-        var pause = rig.Component<Pause>();
-        rig.Host.RunUntil(() => pause.IsSettled, 600, "the mission settled");
-
-        Assert.True(rig.Store.Read(SavedKeys.Cash, 0) >= 6000);
-        Assert.Equal(2, rig.Store.Read(SavedKeys.Unlockedmissions, 1));
-        var fault = Assert.Single(rig.Host.Log.Lines, l => l.Level == LogLevel.Error);
-        Assert.Contains($"Faulty.{hook} threw InvalidOperationException", fault.Text, StringComparison.Ordinal);
-    }
-
-    /// <summary>Throws from the one hook it is told, and works quietly in every other.</summary>
-    private sealed class Faulty : Component
-    {
         public string ThrowIn { get; set; } = string.Empty;
+
+        public int Throws { get; private set; }
 
         private void Maybe(string hook)
         {
-            if (hook == ThrowIn)
-                throw new InvalidOperationException(hook + " broke");
+            if (hook != ThrowIn)
+                return;
+            Throws++;
+            throw new InvalidOperationException(hook + " broke");
         }
 
         protected internal override void OnCreate() => Maybe("OnCreate");
 
         protected internal override void OnEnable() => Maybe("OnEnable");
 
-        protected internal override void OnStart() => Maybe("OnStart");
+        protected internal override void OnStart()
+        {
+            Maybe("OnStart");
+            if (ThrowIn == Routine)
+                StartRoutine(Breaking());
+            if (ThrowIn == ScheduledCall)
+                CallRepeating(nameof(Scheduled), 0.5, 0.5);
+        }
 
         protected internal override void OnFrame() => Maybe("OnFrame");
 
@@ -120,8 +104,21 @@ public sealed class MissionFaultIsolationTests
 
         protected internal override void OnContactBegin(Contact contact) => Maybe("OnContactBegin");
 
+        protected internal override void OnContactEnd(Contact contact) => Maybe("OnContactEnd");
+
         protected internal override void OnDisable() => Maybe("OnDisable");
 
         protected internal override void OnDestroy() => Maybe("OnDestroy");
+
+        private void Scheduled() => Maybe(ScheduledCall);
+
+        private IEnumerator<Wait> Breaking()
+        {
+            while (true)
+            {
+                yield return Wait.Game(0.5);
+                Maybe(Routine);
+            }
+        }
     }
 }

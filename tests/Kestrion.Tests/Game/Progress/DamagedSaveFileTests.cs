@@ -19,6 +19,7 @@ public sealed class DamagedSaveFileTests : IDisposable
     private const int SavedCash = 123456;
 
     private readonly StoreDirectory dir = new();
+    private byte[]? orphanWal;
 
     public void Dispose() => dir.Dispose();
 
@@ -36,6 +37,7 @@ public sealed class DamagedSaveFileTests : IDisposable
         { "database missing the table", new("0", "had no progress table", LogLevel.Warning, SetAside: false) },
         { "table with text values", new("0", "the text 'lots'", LogLevel.Warning, SetAside: false) },
         { "WAL left over from a kill", new(SavedCash.ToString(System.Globalization.CultureInfo.InvariantCulture), "progress", LogLevel.Information, SetAside: false) },
+        { "WAL left without its file", new("0", "without its progress file", LogLevel.Warning, SetAside: false) },
         { "data directory is a file", new("0", "progress will not be saved", LogLevel.Warning, SetAside: false, Saved: false) },
         { "write that fails", new(SavedCash.ToString(System.Globalization.CultureInfo.InvariantCulture), "kept in memory and saved with the next write", LogLevel.Error, SetAside: false) },
     };
@@ -118,6 +120,12 @@ public sealed class DamagedSaveFileTests : IDisposable
             case "WAL left over from a kill":
                 LeaveWalAsAKillWould();
                 return dir.Path;
+            case "WAL left without its file":
+                // The file itself was taken away (by hand, or set aside by a game killed before its WAL followed).
+                LeaveWalAsAKillWould();
+                File.Move(dir.FilePath, dir.FilePath + ".taken-away");
+                orphanWal = File.ReadAllBytes(dir.FilePath + "-wal");
+                return dir.Path;
             case "data directory is a file":
                 var plain = Path.Combine(dir.Path, "plain-file");
                 File.WriteAllText(plain, "keep me");
@@ -150,6 +158,13 @@ public sealed class DamagedSaveFileTests : IDisposable
                 break;
             case "data directory is a file":
                 Assert.Equal("keep me", File.ReadAllText(dataDir));
+                break;
+            case "WAL left without its file":
+                // Kept as it was, beside a new file that holds only what this run wrote.
+                var orphan = Assert.Single(Directory.GetFiles(dir.Path, "progress.db.orphan-*-wal"));
+                Assert.Equal(orphanWal, File.ReadAllBytes(orphan));
+                Assert.Null(dir.FileValue(Cash));
+                Assert.Equal(0, dir.FileValue(Sound));
                 break;
             case "WAL left over from a kill" or "write that fails":
                 Assert.Equal(SavedCash, dir.FileValue(Cash));

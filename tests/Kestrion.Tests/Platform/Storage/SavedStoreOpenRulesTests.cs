@@ -40,6 +40,90 @@ public sealed partial class SavedStoreOpenRulesTests : IDisposable
         Assert.Equal(5, dir.FileValue("cash"));
     }
 
+    public static TheoryData<string[]> OrphanedCompanions => new() { new[] { "-wal" }, new[] { "-shm" }, new[] { "-wal", "-shm" } };
+
+    /// <summary>
+    /// What a kill leaves between moving a damaged file aside and moving its companions: the file gone, its WAL (and
+    /// shared memory) where they were. Opened blindly, SQLite deletes such a WAL or plays it into the new file.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OrphanedCompanions))]
+    public void A_journal_left_without_its_file_is_set_aside_unchanged_and_never_applied(string[] left)
+    {
+        var saved = Path.Combine(dir.Path, "saved");
+        Directory.CreateDirectory(saved);
+        using (var store = dir.Open())
+        {
+            store.Write("cash", 123456);
+            store.Write("HeliNum", 3);
+            foreach (var suffix in new[] { string.Empty, "-wal", "-shm" })
+                File.Copy(dir.FilePath + suffix, Path.Combine(saved, "progress.db" + suffix));
+        }
+
+        Assert.True(new FileInfo(Path.Combine(saved, "progress.db-wal")).Length > 0, "the WAL holds the last writes");
+        foreach (var suffix in new[] { string.Empty, "-wal", "-shm" })
+            File.Delete(dir.FilePath + suffix);
+        File.Copy(Path.Combine(saved, "progress.db"), dir.FilePath + ".corrupt-20260101-000000");
+        foreach (var suffix in left)
+            File.Copy(Path.Combine(saved, "progress.db" + suffix), dir.FilePath + suffix);
+
+        using (var store = dir.Open())
+        {
+            Assert.Equal(0, store.Read("cash"));
+            Assert.Equal(1, store.Read("HeliNum", 1));
+            store.Write("Sound", 0);
+        }
+
+        foreach (var suffix in left)
+        {
+            var orphan = Assert.Single(Directory.GetFiles(dir.Path, "progress.db.orphan-*" + suffix));
+            Assert.Matches(@"progress\.db\.orphan-\d{8}-\d{6}" + suffix + "$", orphan);
+            Assert.Equal(File.ReadAllBytes(Path.Combine(saved, "progress.db" + suffix)), File.ReadAllBytes(orphan));
+            Assert.True(dir.Log.Contains(Path.GetFileName(orphan), LogLevel.Warning));
+        }
+
+        // The new file holds only this run's write, also after the next start.
+        using (var reopened = dir.Open())
+        {
+            Assert.Equal(0, reopened.Read("cash"));
+            Assert.Equal(0, reopened.Read("Sound", 1));
+        }
+
+        Assert.Null(dir.FileValue("cash"));
+        Assert.True(dir.Log.Contains("without its progress file", LogLevel.Warning));
+    }
+
+    /// <summary>A damaged file whose last writes are still in its WAL, as a kill leaves them.</summary>
+    [Fact]
+    public void A_damaged_file_goes_aside_with_its_journal_under_one_name()
+    {
+        WriteSavedProgress();
+        var saved = Path.Combine(dir.Path, "saved");
+        Directory.CreateDirectory(saved);
+        using (var store = dir.Open())
+        {
+            store.Write("cash", 77);
+            File.Copy(dir.FilePath, Path.Combine(saved, "progress.db"));
+            File.Copy(dir.FilePath + "-wal", Path.Combine(saved, "progress.db-wal"));
+        }
+
+        File.Copy(Path.Combine(saved, "progress.db"), dir.FilePath, overwrite: true);
+        File.Copy(Path.Combine(saved, "progress.db-wal"), dir.FilePath + "-wal", overwrite: true);
+        Spoil("random bytes");
+        var damagedBytes = File.ReadAllBytes(dir.FilePath);
+
+        using (var store = dir.Open())
+            Assert.Equal(0, store.Read("cash"));
+
+        var aside = dir.SetAsideFiles();
+        Assert.True(aside.Length == 2, string.Join(", ", Directory.GetFiles(dir.Path)) + " | " + string.Join(" | ", dir.Log.Lines.Select(l => l.Text)));
+        Assert.Equal(aside[0] + "-wal", aside[1]);
+        // Neither folded into the damaged file nor deleted: both as they were found.
+        Assert.Equal(damagedBytes, File.ReadAllBytes(Path.Combine(dir.Path, aside[0])));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(saved, "progress.db-wal")), File.ReadAllBytes(Path.Combine(dir.Path, aside[1])));
+        Assert.Empty(Directory.GetFiles(dir.Path, "progress.db.orphan-*"));
+    }
+
     [Fact]
     public void A_second_damaged_file_in_the_same_second_does_not_replace_the_first()
     {
@@ -49,7 +133,7 @@ public sealed partial class SavedStoreOpenRulesTests : IDisposable
         dir.Open().Dispose();
 
         var aside = dir.SetAsideFiles();
-        Assert.Equal(2, aside.Length);
+        Assert.True(aside.Length == 2, string.Join(", ", Directory.GetFiles(dir.Path)) + " | " + string.Join(" | ", dir.Log.Lines.Select(l => l.Text)));
         var contents = aside.Select(name => File.ReadAllBytes(System.IO.Path.Combine(dir.Path, name))).ToArray();
         Assert.Contains(contents, c => c.SequenceEqual(RandomBytes(4096, seed: 1)));
         Assert.Contains(contents, c => c.SequenceEqual(RandomBytes(4096, seed: 2)));

@@ -13,9 +13,10 @@ namespace Kestrion.RenderBench;
 /// The largest mission drawn in one 1280×720 window with vsync off: our runtime's whole frames (logic, physics, the
 /// lit and fogged scene and the cockpit) against a bare program that draws what our main camera saw in its latest
 /// frame — the same meshes, placements, colours and camera — through the window library's own default material, one
-/// call per mesh; and our renderer drawing that same latest frame's scene alone (no logic, no interface), which is
-/// the like-for-like comparison of the two renderers. They take turns in quarter-second slices, so load from
-/// elsewhere falls on all alike.
+/// call per mesh; our renderer drawing that same latest frame's scene alone (no logic, no interface), which is the
+/// like-for-like comparison of the two renderers; and that scene with the latest frame's interface painted over it
+/// (no logic), which shows what the cockpit costs apart from the game's own work. They take turns in quarter-second
+/// slices, so load from elsewhere falls on all alike.
 /// </summary>
 internal sealed unsafe class MissionComparison
 {
@@ -51,8 +52,8 @@ internal sealed unsafe class MissionComparison
                 new RuntimeOptions { Seed = 7, Renderer = renderer, Log = log, ScreenWidth = RenderComparison.Width, ScreenHeight = RenderComparison.Height },
                 r => r.Interface.TextMeasure = font);
 
-            var frames = new long[3];
-            var time = new double[3];
+            var frames = new long[4];
+            var time = new double[4];
             Rounds(runtime, renderer, bareMeshes, plain, frames, time, 1);
             Array.Clear(frames);
             Array.Clear(time);
@@ -68,11 +69,13 @@ internal sealed unsafe class MissionComparison
             var ours = frames[0] / time[0];
             var bare = frames[1] / time[1];
             var sceneOnly = frames[2] / time[2];
+            var sceneAndInterface = frames[3] / time[3];
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"mission \"{MissionWorkload.Scene}\" at {RenderComparison.Width}×{RenderComparison.Height}, {time[0]:0.0} s each, {seen.Count} meshes in the main camera's view"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare, default material:  {bare:0.0} fps ({seen.Count} draw calls)"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"our runtime and renderer: {ours:0.0} fps ({renderer.LastDrawCalls} draw calls)"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"our renderer, scene only: {sceneOnly:0.0} fps"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio to bare: whole frames {ours / bare:0.00}, scene only {sceneOnly / bare:0.00}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"our renderer, scene and interface: {sceneAndInterface:0.0} fps ({runtime.Interface.Draws.Count} interface draws)"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio to bare: whole frames {ours / bare:0.00}, scene only {sceneOnly / bare:0.00}, scene and interface {sceneAndInterface / bare:0.00}"));
             return 0;
         }
         finally
@@ -117,6 +120,17 @@ internal sealed unsafe class MissionComparison
             }
             while (elapsed < Slice);
             time[2] += elapsed;
+
+            start = Raylib.GetTime();
+            do
+            {
+                renderer.RenderScene(runtime);
+                renderer.RenderInterface(runtime.Interface);
+                frames[3]++;
+                elapsed = Raylib.GetTime() - start;
+            }
+            while (elapsed < Slice);
+            time[3] += elapsed;
         }
     }
 

@@ -8,16 +8,23 @@ namespace Kestrion.Desktop;
 
 /// <summary>
 /// Draws the interface's draw list over the 3D view: shapes, icons, pictures made in code (uploaded once as
-/// textures) and text. A partly filled image shows the left part of its shape, as a health bar does.
+/// textures) and text. A partly filled image shows the left part of its shape, as a health bar does. Shapes are
+/// drawn with the plain shape shader when there is one, text and pictures with the library's own.
 /// </summary>
 internal sealed class InterfacePainter : IDisposable
 {
     private const int RoundSegments = 8;
 
     private readonly UiFont font;
+    private readonly FlatShapeShader? flat;
     private readonly Dictionary<int, (SpriteImage Image, Texture2D Texture)> textures = new();
+    private bool flatOn;
 
-    public InterfacePainter(UiFont font) => this.font = font;
+    public InterfacePainter(UiFont font, FlatShapeShader? flat)
+    {
+        this.font = font;
+        this.flat = flat;
+    }
 
     public void Paint(ReadOnlySpan<InterfaceDraw> draws)
     {
@@ -27,24 +34,56 @@ internal sealed class InterfacePainter : IDisposable
             if (d.Kind == InterfaceDrawKind.Text)
             {
                 if (!string.IsNullOrEmpty(d.Text) && d.FontSize > 0f)
+                {
+                    Textured();
                     font.Draw(d.Text, d.TextPosition, d.FontSize, RaylibRenderBackend.ToColor(d.Colour));
+                }
+
                 continue;
             }
 
             if (d.Fill <= 0f || d.Rect.Width <= 0f || d.Rect.Height <= 0f)
                 continue;
+            if (d.Sprite?.Image != null)
+            {
+                Textured();
+                DrawSprite(d, d.Sprite);
+                continue;
+            }
+
+            Flat();
             if (d.Sprite == null)
                 Raylib.DrawRectangleRec(ToRectangle(d.FilledRect), RaylibRenderBackend.ToColor(d.Colour));
             else
                 DrawSprite(d, d.Sprite);
         }
+
+        Textured();
     }
 
     public void Dispose()
     {
+        flat?.Dispose();
         foreach (var t in textures.Values)
             Raylib.UnloadTexture(t.Texture);
         textures.Clear();
+    }
+
+    // Each switch of shader draws what the batch holds so far; runs of shapes and of text each go in one batch.
+    private void Flat()
+    {
+        if (flat == null || flatOn)
+            return;
+        Raylib.BeginShaderMode(flat.Shader);
+        flatOn = true;
+    }
+
+    private void Textured()
+    {
+        if (!flatOn)
+            return;
+        Raylib.EndShaderMode();
+        flatOn = false;
     }
 
     private void DrawSprite(in InterfaceDraw d, Sprite sprite)

@@ -13,6 +13,8 @@ namespace Kestrion.Desktop;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Every vertex shader hands on the way to the eye rather than the world position: it interpolates to the same
+    // vector, and the fragment saves the subtraction.
     private const string Vertex330 = """
         #version 330
         in vec3 vertexPosition;
@@ -21,12 +23,13 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
+        uniform vec3 viewPosition;
+        out vec3 fragToEye;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragToEye = viewPosition - vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -42,22 +45,25 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragPosition;
+        uniform vec3 viewPosition;
+        out vec3 fragToEye;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
+            fragToEye = viewPosition - world.xyz;
             fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
         """;
 
+    // The fog's formula is chosen when the shader is built (FOG 0 none, 1 linear, 2 exponential), not per pixel: a
+    // software rasteriser pays for every branch on every pixel. fogRamp holds the formula's constants, worked out
+    // once per view: linear fog is distance × x + y; exponential is 1 − 2^(x × distance).
     private const string Fragment330 = """
-        #version 330
-        in vec3 fragPosition;
+        in vec3 fragToEye;
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform vec4 colDiffuse;
@@ -66,9 +72,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 ambientColour;
         uniform vec3 emissiveColour;
         uniform float unlit;
-        uniform vec3 viewPosition;
         uniform vec3 fogColour;
-        uniform vec4 fogParameters;
+        uniform vec2 fogRamp;
         out vec4 finalColor;
         void main()
         {
@@ -82,13 +87,12 @@ internal sealed unsafe class LitShader : IDisposable
                 colour = base.rgb * (ambientColour + lightColour * facing);
             }
             colour += emissiveColour;
-            float distance = length(viewPosition - fragPosition);
-            float fog = 0.0;
-            if (fogParameters.x > 0.5 && fogParameters.x < 1.5)
-                fog = clamp((distance - fogParameters.y) / max(fogParameters.z - fogParameters.y, 0.0001), 0.0, 1.0);
-            else if (fogParameters.x > 1.5)
-                fog = clamp(1.0 - exp(-fogParameters.w * distance), 0.0, 1.0);
-            finalColor = vec4(mix(colour, fogColour, fog), base.a);
+        #if FOG == 1
+            colour = mix(colour, fogColour, clamp(length(fragToEye) * fogRamp.x + fogRamp.y, 0.0, 1.0));
+        #elif FOG == 2
+            colour = mix(colour, fogColour, clamp(1.0 - exp2(fogRamp.x * length(fragToEye)), 0.0, 1.0));
+        #endif
+            finalColor = vec4(colour, base.a);
         }
         """;
 
@@ -100,12 +104,13 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        varying vec3 fragPosition;
+        uniform vec3 viewPosition;
+        varying vec3 fragToEye;
         varying vec3 fragNormal;
         varying vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragToEye = viewPosition - vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -113,9 +118,8 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private const string Fragment100 = """
-        #version 100
         precision mediump float;
-        varying vec3 fragPosition;
+        varying vec3 fragToEye;
         varying vec3 fragNormal;
         varying vec4 fragColor;
         uniform vec4 colDiffuse;
@@ -124,9 +128,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 ambientColour;
         uniform vec3 emissiveColour;
         uniform float unlit;
-        uniform vec3 viewPosition;
         uniform vec3 fogColour;
-        uniform vec4 fogParameters;
+        uniform vec2 fogRamp;
         void main()
         {
             vec4 base = colDiffuse * fragColor;
@@ -139,13 +142,12 @@ internal sealed unsafe class LitShader : IDisposable
                 colour = base.rgb * (ambientColour + lightColour * facing);
             }
             colour += emissiveColour;
-            float distance = length(viewPosition - fragPosition);
-            float fog = 0.0;
-            if (fogParameters.x > 0.5 && fogParameters.x < 1.5)
-                fog = clamp((distance - fogParameters.y) / max(fogParameters.z - fogParameters.y, 0.0001), 0.0, 1.0);
-            else if (fogParameters.x > 1.5)
-                fog = clamp(1.0 - exp(-fogParameters.w * distance), 0.0, 1.0);
-            gl_FragColor = vec4(mix(colour, fogColour, fog), base.a);
+        #if FOG == 1
+            colour = mix(colour, fogColour, clamp(length(fragToEye) * fogRamp.x + fogRamp.y, 0.0, 1.0));
+        #elif FOG == 2
+            colour = mix(colour, fogColour, clamp(1.0 - exp2(fogRamp.x * length(fragToEye)), 0.0, 1.0));
+        #endif
+            gl_FragColor = vec4(colour, base.a);
         }
         """;
 
@@ -156,7 +158,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int unlit;
     private readonly int viewPosition;
     private readonly int fogColour;
-    private readonly int fogParameters;
+    private readonly int fogRamp;
     private float lastUnlit = -1f;
     private Vector3 lastEmissive = new(-1f);
 
@@ -170,30 +172,33 @@ internal sealed unsafe class LitShader : IDisposable
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
         viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         fogColour = Raylib.GetShaderLocation(Shader, "fogColour");
-        fogParameters = Raylib.GetShaderLocation(Shader, "fogParameters");
+        fogRamp = Raylib.GetShaderLocation(Shader, "fogRamp");
     }
 
     public Shader Shader { get; }
 
-    /// <summary>The shader for one mesh per draw: GLSL 330, or GLSL 100 when the driver refuses that.</summary>
-    public static LitShader Load(Log log)
+    /// <summary>The fog formula this shader was built with.</summary>
+    public FogMode Fog { get; private init; }
+
+    /// <summary>The shader for one mesh per draw with this fog: GLSL 330, or GLSL 100 when the driver refuses that.</summary>
+    public static LitShader Load(Log log, FogMode fog)
     {
-        var shader = Raylib.LoadShaderFromMemory(Vertex330, Fragment330);
+        var shader = Raylib.LoadShaderFromMemory(Vertex330, WithFog("330", fog, Fragment330));
         if (!Compiled(shader))
         {
             log.Warn("the GLSL 330 shader was refused; trying the GLSL 100 one");
-            shader = Raylib.LoadShaderFromMemory(Vertex100, Fragment100);
+            shader = Raylib.LoadShaderFromMemory(Vertex100, WithFog("100", fog, Fragment100));
             if (!Compiled(shader))
                 throw new InvalidOperationException("the graphics driver compiles neither lit shader (GLSL 330 nor 100)");
         }
 
-        return new LitShader(shader);
+        return new LitShader(shader) { Fog = fog };
     }
 
-    /// <summary>The shader for many copies of one mesh per draw, or null (each copy is then drawn alone).</summary>
-    public static LitShader? LoadInstanced(Log log)
+    /// <summary>The shader for many copies of one mesh per draw with this fog, or null (each copy is then drawn alone).</summary>
+    public static LitShader? LoadInstanced(Log log, FogMode fog)
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexInstanced330, Fragment330);
+        var shader = Raylib.LoadShaderFromMemory(VertexInstanced330, WithFog("330", fog, Fragment330));
         if (!Compiled(shader))
         {
             log.Info("no instanced drawing on this driver; equal meshes are drawn one by one");
@@ -202,7 +207,7 @@ internal sealed unsafe class LitShader : IDisposable
 
         // The library sends the copies' placements to the attribute it finds in the model matrix's slot.
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        return new LitShader(shader);
+        return new LitShader(shader) { Fog = fog };
     }
 
     /// <summary>The light, ambient and fog of the frame and where the camera stands, in the right-handed drawing space.</summary>
@@ -214,14 +219,8 @@ internal sealed unsafe class LitShader : IDisposable
         Set(ambientColour, Rgb(settings.AmbientColour));
         Set(viewPosition, view.PositionRightHanded);
         Set(fogColour, Rgb(settings.FogColour));
-        var mode = settings.Fog switch
-        {
-            FogMode.Linear => 1f,
-            FogMode.Exponential => 2f,
-            _ => 0f,
-        };
-        var fog = new Vector4(mode, settings.FogStart, settings.FogEnd, settings.FogDensity);
-        Raylib.SetShaderValue(Shader, fogParameters, &fog, ShaderUniformDataType.Vec4);
+        var ramp = FogRamp.Of(settings);
+        Raylib.SetShaderValue(Shader, fogRamp, &ramp, ShaderUniformDataType.Vec2);
         lastUnlit = -1f;
         lastEmissive = new Vector3(-1f);
     }
@@ -245,6 +244,9 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
+
+    private static string WithFog(string version, FogMode fog, string body) =>
+        $"#version {version}\n#define FOG {(int)fog}\n{body}";
 
     private static bool Compiled(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
 

@@ -22,8 +22,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     public const int InstanceRun = 4;
 
     private readonly Log log;
-    private readonly LitShader shader;
-    private readonly LitShader? instancedShader;
+
+    // One pair of lit shaders per fog formula, built when a scene first asks for it.
+    private readonly LitShader?[] shaders = new LitShader?[3];
+    private readonly LitShader?[] instancedShaders = new LitShader?[3];
+    private readonly bool[] instancedTried = new bool[3];
+    private LitShader shader;
+    private LitShader? instancedShader;
     private readonly GpuMeshes meshes = new();
     private readonly InterfacePainter painter;
     private readonly FrameTimeOverlay overlay;
@@ -38,16 +43,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     public RaylibRenderBackend(Log log, UiFont font)
     {
         this.log = log;
-        shader = LitShader.Load(log);
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
-        instancedShader = LitShader.LoadInstanced(log);
-        if (instancedShader != null)
-        {
-            instancedMaterial = Raylib.LoadMaterialDefault();
-            instancedMaterial.Shader = instancedShader.Shader;
-        }
-        painter = new InterfacePainter(font);
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        shader = null!;
+        UseFog(RenderSettings.Default.Fog);
+        painter = new InterfacePainter(font, FlatShapeShader.Load(log));
         overlay = new FrameTimeOverlay(font);
     }
 
@@ -66,9 +66,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void RenderScene(Runtime runtime)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
         var world = runtime.RenderWorld;
         var views = world.Views;
+        // Black shows only where no camera clears; a first camera clearing the whole window leaves none.
+        if (views.Count == 0 || views[0].Clear == CameraClear.DepthOnly || !CoversWindow(views[0].Viewport))
+            Raylib.ClearBackground(Color.Black);
         var calls = 0;
         var drawn = 0;
         for (var i = 0; i < views.Count; i++)
@@ -101,8 +103,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         meshes.Dispose();
         painter.Dispose();
-        shader.Dispose();
-        instancedShader?.Dispose();
+        for (var i = 0; i < shaders.Length; i++)
+        {
+            shaders[i]?.Dispose();
+            instancedShaders[i]?.Dispose();
+        }
     }
 
     private int DrawView(RenderWorld world, CameraView view)
@@ -124,6 +129,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.MultMatrixf(Raymath.MatrixLookAt(view.PositionRightHanded, view.TargetRightHanded, view.UpRightHanded));
         Rlgl.EnableDepthTest();
 
+        UseFog(world.Settings.Fog);
         shader.SetScene(world, view);
         instancedShader?.SetScene(world, view);
         var items = view.Items;
@@ -195,15 +201,44 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             Raylib.DrawMeshInstanced(meshes.Get(run[0].Mesh), instancedMaterial, p, run.Length);
     }
 
+    private void UseFog(FogMode fog)
+    {
+        var i = (int)fog;
+        if (i < 0 || i >= shaders.Length)
+            i = 0;
+        if (shaders[i] == null)
+            shaders[i] = LitShader.Load(log, (FogMode)i);
+        if (!instancedTried[i])
+        {
+            instancedTried[i] = true;
+            instancedShaders[i] = LitShader.LoadInstanced(log, (FogMode)i);
+        }
+
+        shader = shaders[i]!;
+        instancedShader = instancedShaders[i];
+        material.Shader = shader.Shader;
+        if (instancedShader != null)
+            instancedMaterial.Shader = instancedShader.Shader;
+    }
+
     private void Clear(CameraView view, int x, int y, int w, int h)
     {
-        Raylib.BeginScissorMode(x, y, w, h);
+        // A clear confined to part of the window may be drawn as a rectangle over every sample; a whole-window
+        // clear is the driver's cheap one, so the scissor is only set when it cuts something off.
+        var part = x > 0 || y > 0 || x + w < Raylib.GetRenderWidth() || y + h < Raylib.GetRenderHeight();
+        if (part)
+            Raylib.BeginScissorMode(x, y, w, h);
         if (view.Clear == CameraClear.DepthOnly)
             ClearDepth();
         else
             Raylib.ClearBackground(ToColor(view.ClearColour.WithAlpha(1f)));
-        Raylib.EndScissorMode();
+        if (part)
+            Raylib.EndScissorMode();
     }
+
+    private static bool CoversWindow(ScreenRect viewport) =>
+        MathF.Round(viewport.X) <= 0f && MathF.Round(viewport.Y) <= 0f &&
+        MathF.Round(viewport.X + viewport.Width) >= Raylib.GetRenderWidth() && MathF.Round(viewport.Y + viewport.Height) >= Raylib.GetRenderHeight();
 
     private void ClearDepth()
     {

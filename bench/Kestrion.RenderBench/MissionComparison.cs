@@ -25,6 +25,8 @@ internal sealed unsafe class MissionComparison
     private readonly double seconds;
     private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Placement, Color Colour)> seen = new();
     private Camera3D eye;
+    private double near;
+    private double far;
 
     private readonly string? picture;
 
@@ -143,6 +145,8 @@ internal sealed unsafe class MissionComparison
             return;
         var view = views[0];
         eye = new Camera3D(view.PositionRightHanded, view.TargetRightHanded, view.UpRightHanded, view.FieldOfView, CameraProjection.Perspective);
+        near = view.Near;
+        far = view.Far;
         foreach (ref readonly var item in view.Items)
             seen.Add((bareMeshes.Get(item.Mesh), Matrix4x4.Transpose(item.WorldRightHanded), RaylibRenderBackend.ToColor(item.Material.Colour)));
     }
@@ -151,6 +155,10 @@ internal sealed unsafe class MissionComparison
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(143, 179, 217, 255));
+
+        // The camera's own clip planes: the library's defaults (0.01 to 1000) would cut off what our camera sees
+        // from 1000 out to its far plane, and the bare program would draw less than ours.
+        Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(eye);
         foreach (var (mesh, placement, colour) in seen)
         {

@@ -7,9 +7,10 @@ using Raylib_cs;
 namespace Kestrion.Desktop;
 
 /// <summary>
-/// The one shader every mesh is drawn with: material colour × vertex colour, lit by one directional light and an
-/// ambient term, plus the material's glow, then fogged by distance from the camera. Written for GLSL 330; a GLSL 100
-/// copy is tried when the driver refuses it. Scene-wide values are set once per view, material ones per draw.
+/// The shader every mesh is drawn with: material colour × vertex colour, lit by one directional light and an
+/// ambient term, plus the material's glow, then fogged by distance from the camera. One is built for each fog
+/// formula (none, linear, exponential), so no pixel tests which one applies. Written for GLSL 330; a GLSL 100 copy
+/// is tried when the driver refuses it. Scene-wide values are set once per view, material ones per draw.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -177,9 +178,6 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>The fog formula this shader was built with.</summary>
-    public FogMode Fog { get; private init; }
-
     /// <summary>The shader for one mesh per draw with this fog: GLSL 330, or GLSL 100 when the driver refuses that.</summary>
     public static LitShader Load(Log log, FogMode fog)
     {
@@ -192,7 +190,7 @@ internal sealed unsafe class LitShader : IDisposable
                 throw new InvalidOperationException("the graphics driver compiles neither lit shader (GLSL 330 nor 100)");
         }
 
-        return new LitShader(shader) { Fog = fog };
+        return new LitShader(shader);
     }
 
     /// <summary>The shader for many copies of one mesh per draw with this fog, or null (each copy is then drawn alone).</summary>
@@ -207,7 +205,7 @@ internal sealed unsafe class LitShader : IDisposable
 
         // The library sends the copies' placements to the attribute it finds in the model matrix's slot.
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        return new LitShader(shader) { Fog = fog };
+        return new LitShader(shader);
     }
 
     /// <summary>The light, ambient and fog of the frame and where the camera stands, in the right-handed drawing space.</summary>

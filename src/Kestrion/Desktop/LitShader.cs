@@ -14,8 +14,9 @@ namespace Kestrion.Desktop;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    // Every vertex shader hands on the way to the eye rather than the world position: it interpolates to the same
-    // vector, and the fragment saves the subtraction.
+    // Work that is the same across a triangle is done per vertex, where there are far fewer of them than pixels:
+    // every vertex shader hands on the way to the eye rather than the world position (it interpolates to the same
+    // vector) and the vertex colour already times the material colour (which is the same for the whole mesh).
     private const string Vertex330 = """
         #version 330
         in vec3 vertexPosition;
@@ -25,6 +26,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec3 viewPosition;
+        uniform vec4 colDiffuse;
         out vec3 fragToEye;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -32,7 +34,7 @@ internal sealed unsafe class LitShader : IDisposable
         {
             fragToEye = viewPosition - vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            fragColor = vertexColor;
+            fragColor = colDiffuse * vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -47,6 +49,7 @@ internal sealed unsafe class LitShader : IDisposable
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec3 viewPosition;
+        uniform vec4 colDiffuse;
         out vec3 fragToEye;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -55,20 +58,21 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragToEye = viewPosition - world.xyz;
             fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            fragColor = vertexColor;
+            fragColor = colDiffuse * vertexColor;
             gl_Position = mvp * world;
         }
         """;
 
     // The fog's formula is chosen when the shader is built (FOG 0 none, 1 linear, 2 exponential), not per pixel: a
     // software rasteriser pays for every branch on every pixel. fogRamp holds the formula's constants, worked out
-    // once per view: linear fog is distance × x + y; exponential is 1 − 2^(x × distance).
+    // once per view: linear fog is distance × x + y; exponential is 1 − 2^(x × distance). The light's facing is the
+    // normal's dot product with the way to the light, scaled once by the normal's inverse length, rather than the
+    // normal scaled to unit length first: the same value for fewer multiplications.
     private const string Fragment330 = """
         in vec3 fragToEye;
         in vec3 fragNormal;
         in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
+        uniform vec3 toLight;
         uniform vec3 lightColour;
         uniform vec3 ambientColour;
         uniform vec3 emissiveColour;
@@ -78,13 +82,13 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
+            vec4 base = fragColor;
             vec3 colour = base.rgb;
             if (unlit < 0.5)
             {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                float facing = max(dot(n, -lightDirection), 0.0);
+                float along = dot(fragNormal, toLight);
+                if (!gl_FrontFacing) along = -along;
+                float facing = max(along * inversesqrt(dot(fragNormal, fragNormal)), 0.0);
                 colour = base.rgb * (ambientColour + lightColour * facing);
             }
             colour += emissiveColour;
@@ -106,6 +110,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec3 viewPosition;
+        uniform vec4 colDiffuse;
         varying vec3 fragToEye;
         varying vec3 fragNormal;
         varying vec4 fragColor;
@@ -113,7 +118,7 @@ internal sealed unsafe class LitShader : IDisposable
         {
             fragToEye = viewPosition - vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            fragColor = vertexColor;
+            fragColor = colDiffuse * vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -123,8 +128,7 @@ internal sealed unsafe class LitShader : IDisposable
         varying vec3 fragToEye;
         varying vec3 fragNormal;
         varying vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
+        uniform vec3 toLight;
         uniform vec3 lightColour;
         uniform vec3 ambientColour;
         uniform vec3 emissiveColour;
@@ -133,13 +137,13 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec2 fogRamp;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
+            vec4 base = fragColor;
             vec3 colour = base.rgb;
             if (unlit < 0.5)
             {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                float facing = max(dot(n, -lightDirection), 0.0);
+                float along = dot(fragNormal, toLight);
+                if (!gl_FrontFacing) along = -along;
+                float facing = max(along * inversesqrt(dot(fragNormal, fragNormal)), 0.0);
                 colour = base.rgb * (ambientColour + lightColour * facing);
             }
             colour += emissiveColour;
@@ -152,7 +156,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int lightDirection;
+    private readonly int toLight;
     private readonly int lightColour;
     private readonly int ambientColour;
     private readonly int emissiveColour;
@@ -166,7 +170,7 @@ internal sealed unsafe class LitShader : IDisposable
     private LitShader(Shader shader)
     {
         Shader = shader;
-        lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        toLight = Raylib.GetShaderLocation(Shader, "toLight");
         lightColour = Raylib.GetShaderLocation(Shader, "lightColour");
         ambientColour = Raylib.GetShaderLocation(Shader, "ambientColour");
         emissiveColour = Raylib.GetShaderLocation(Shader, "emissiveColour");
@@ -212,7 +216,7 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetScene(RenderWorld world, CameraView view)
     {
         var settings = world.Settings;
-        Set(lightDirection, RightHanded.Direction(world.LightDirection));
+        Set(toLight, -RightHanded.Direction(world.LightDirection));
         Set(lightColour, Rgb(world.LightColour));
         Set(ambientColour, Rgb(settings.AmbientColour));
         Set(viewPosition, view.PositionRightHanded);

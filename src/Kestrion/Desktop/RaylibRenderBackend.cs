@@ -23,10 +23,10 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     private readonly Log log;
 
-    // One pair of lit shaders per fog formula, built when a scene first asks for it.
-    private readonly LitShader?[] shaders = new LitShader?[3];
+    // One pair of lit shaders per fog formula. All are built at the start, so a driver that refuses one of them
+    // says so when the window opens, not when the first scene with that fog comes up.
+    private readonly LitShader[] shaders = new LitShader[3];
     private readonly LitShader?[] instancedShaders = new LitShader?[3];
-    private readonly bool[] instancedTried = new bool[3];
     private LitShader shader;
     private LitShader? instancedShader;
     private readonly GpuMeshes meshes = new();
@@ -45,7 +45,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         this.log = log;
         material = Raylib.LoadMaterialDefault();
         instancedMaterial = Raylib.LoadMaterialDefault();
-        shader = null!;
+        for (var i = 0; i < shaders.Length; i++)
+        {
+            shaders[i] = LitShader.Load(log, (FogMode)i);
+            instancedShaders[i] = LitShader.LoadInstanced(log, (FogMode)i);
+        }
+
+        shader = shaders[0];
         UseFog(RenderSettings.Default.Fog);
         painter = new InterfacePainter(font, FlatShapeShader.Load(log));
         overlay = new FrameTimeOverlay(font);
@@ -105,7 +111,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         painter.Dispose();
         for (var i = 0; i < shaders.Length; i++)
         {
-            shaders[i]?.Dispose();
+            shaders[i].Dispose();
             instancedShaders[i]?.Dispose();
         }
     }
@@ -206,15 +212,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         var i = (int)fog;
         if (i < 0 || i >= shaders.Length)
             i = 0;
-        if (shaders[i] == null)
-            shaders[i] = LitShader.Load(log, (FogMode)i);
-        if (!instancedTried[i])
-        {
-            instancedTried[i] = true;
-            instancedShaders[i] = LitShader.LoadInstanced(log, (FogMode)i);
-        }
-
-        shader = shaders[i]!;
+        shader = shaders[i];
         instancedShader = instancedShaders[i];
         material.Shader = shader.Shader;
         if (instancedShader != null)

@@ -38,7 +38,6 @@ public sealed class ComponentPlacementTests : IClassFixture<BuildListScenes>
         ["ShowroomSpin"] = "turns models in the showroom and the art gallery",
         ["SmoothFollow"] = "the flight range's chase camera",
         ["SmoothFollowBB1"] = "a camera ahead of and below its target; missions use SmoothFollowBB behind the helicopter",
-        ["Spawner"] = "drops the armed crate template; no mission drops enemies yet",
         ["StoreController"] = "the older store; \"storeScene2\" runs StoreController2",
         ["TextActivation"] = "shows a description while its object is active; no screen needs one",
         ["fuelControler"] = "a fuel time limit back to the first scene; missions have no time limit",

@@ -78,6 +78,8 @@ public static class NewEnv1Scene
         AntiAircraft(root, Floor(g, -100f, 25f), 0f);
         Gunship(root, Floor(g, -150f, 0f, GunshipPad), 0f, 350f);
         Gunship(root, Floor(g, -200f, 20f, GunshipPad), 0f, 350f);
+        // Armed crates keep dropping onto the road between the armour and the gunships.
+        MissionDrops.Place(root, Floor(g, -40f, 0f), count: 3, radius: 20, frames: 240);
         MissionThreat.Medium.Apply(root);
     }
 
@@ -96,6 +98,8 @@ public static class NewEnv1Scene
         Missile(root, Floor(g, 206f, 2f), 180f);
         AntiAircraft(root, Floor(g, 198f, 10f), 180f);
         Gunship(root, Floor(g, 240f, 0f, GunshipPad), 180f, 300f);
+        // Crates come down by the tents once the raid has begun.
+        MissionDrops.Place(root, Floor(g, 160f, 0f), count: 2, radius: 15, frames: 300);
         // Lamps over the dump, the only light on the valley floor.
         MissionScenery.Lamp(root, Floor(g, 50f, 0f));
         MissionScenery.Lamp(root, Floor(g, 95f, 10f));

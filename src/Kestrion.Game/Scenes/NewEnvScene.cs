@@ -65,6 +65,7 @@ public static class NewEnvScene
         MissionScenery.Building(root, Shore(g, -10f, 100f), new Vector3(20f, 6f, 12f), MissionScenery.Concrete);
         for (var i = 0; i < 10; i++)
             MissionScenery.Palm(root, Shore(g, -220f + i * 45f, 14f + (i % 3) * 6f), 9f);
+        MissionBoats.UnderWay(root, new Vector3(-200f, 0f, 10f), 200f);
         MissionThreat.Light.Apply(root);
     }
 
@@ -90,6 +91,11 @@ public static class NewEnvScene
             var boat = MissionScenery.Boat(root, new Vector3(x, 0f, z), heading);
             AntiAircraft(boat, new Vector3(x, 1f, z) + Vector3.Transform(new Vector3(0f, 0f, 2.5f), Maths.FromEuler(0f, heading, 0f)), heading);
         }
+
+        // The camp's own boats lie off its beach; one is already making off to sea.
+        MissionBoats.Moored(root, new Vector3(c.X + 72f, 0f, c.Y + 12f), 80f);
+        MissionBoats.Moored(root, new Vector3(c.X + 70f, 0f, c.Y + 24f), 65f);
+        MissionBoats.UnderWay(root, new Vector3(c.X + 60f, 0f, c.Y - 100f), 150f);
         MissionThreat.Light.Apply(root);
     }
 
@@ -107,6 +113,9 @@ public static class NewEnvScene
         Gunship(root, Shore(g, 210f, 140f, GunshipPad), 180f, 300f);
         MissionScenery.Ship(root, "Freighter", new Vector3(180f, -4f, Coast(180f) - 45f), new Vector3(14f, 9f, 60f), 90f, MissionScenery.Navy);
         MissionScenery.Wall(root, new Vector3(160f, -1f, Coast(160f) - 20f), new Vector3(90f, 3f, 8f), 0f, MissionScenery.Concrete);
+        for (var i = 0; i < 3; i++)
+            MissionBoats.Moored(root, new Vector3(122f + i * 8f, 0f, Coast(160f) - 29f), 90f);
+        MissionBoats.UnderWay(root, new Vector3(100f, 0f, 50f), 200f);
         MissionScenery.Building(root, Shore(g, 240f, 120f), new Vector3(26f, 9f, 16f), Colour.FromHex(0x8A7F70));
         MissionThreat.Medium.Apply(root);
     }

@@ -20,8 +20,7 @@ public sealed class ComponentPlacementTests : IClassFixture<BuildListScenes>
         ["AAA"] = "the timed splash; the splash scene starts the game with LoadNextScene, which loads at once",
         ["AdvertKeys"] = "the advert showroom's keys for trying each advert by hand",
         ["ArtGalleryTour"] = "the art gallery's camera tour",
-        ["BoatController"] = "steers a tilt-driven boat; placed by the small-boat template, which only the water test scene uses",
-        ["Buoyancy"] = "floats the small boat; the missions' floating props use the simpler Boyant",
+        ["BoatController"] = "steers its boat by the device's tilt, which flies the helicopter in a mission, so only the water test scene's small boat has one; the missions' boats are moored or hold a steady course",
         ["CallSelectedAd"] = "inert: it only carries an advert choice, which no scene needs",
         ["CamController"] = "a tilt-leaning camera rig; mission cameras follow the helicopter with SmoothFollowBB",
         ["ClockNotes"] = "the water and combat test scenes' clock notes",
@@ -38,11 +37,9 @@ public sealed class ComponentPlacementTests : IClassFixture<BuildListScenes>
         ["ShowroomSpin"] = "turns models in the showroom and the art gallery",
         ["SmoothFollow"] = "the flight range's chase camera",
         ["SmoothFollowBB1"] = "a camera ahead of and below its target; missions use SmoothFollowBB behind the helicopter",
-        ["Spawner"] = "drops the armed crate template; no mission drops enemies yet",
         ["StoreController"] = "the older store; \"storeScene2\" runs StoreController2",
         ["TextActivation"] = "shows a description while its object is active; no screen needs one",
         ["fuelControler"] = "a fuel time limit back to the first scene; missions have no time limit",
-        ["hfhhf"] = "moves its object forward at a steady speed; no mission has moving props",
         ["velocityMinimizer"] = "briefly freezes a body from a bound action; no scene binds it",
     };
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrion.Game.Autopilot;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
 using Kestrion.Game.Progress;
@@ -6,13 +7,12 @@ using Kestrion.Game.Scenes;
 using Kestrion.Platform.Audio;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Kits.Flight;
-using Kestrion.Platform.Input;
 
 namespace Kestrion.Bench.Mission;
 
 /// <summary>
-/// The mission every frame benchmark runs: the scene built as the game builds it, the helicopter flying round a
-/// circle, and the scene's enemies (copied <c>scale</c> times) attacking it, run until the fight has settled into its
+/// The mission every frame benchmark runs: the scene built as the game builds it, the game's autopilot flying the
+/// helicopter, and the scene's enemies (copied <c>scale</c> times) attacking it, run until the fight has settled into its
 /// steady state. <see cref="Mission"/> is the one line to change when a larger mission arrives.
 /// </summary>
 internal static class MissionWorkload
@@ -35,6 +35,7 @@ internal static class MissionWorkload
         // As the headless program runs: nothing listens, so the record of what played is not kept.
         var runtime = new Runtime(options ?? new RuntimeOptions { Seed = 7, Audio = new NullAudioBackend { KeepRecords = false } });
         attach?.Invoke(runtime);
+        var pilot = Autopilot(runtime);
         LevelManager.currentLevel = mission;
         GameScenes.RegisterAll(runtime);
         if (!GameScenes.Start(runtime, scene))
@@ -48,10 +49,11 @@ internal static class MissionWorkload
         if (runtime.FindComponent<EnemyPilot>() == null && runtime.FindComponent<Turretfire>() == null)
             StandInSquad.Add(runtime, player);
         Multiply(runtime, scale);
-        Endless(runtime);
-        Fly(runtime);
+        Endless(runtime, player);
         for (var i = 0; i < SettleFrames; i++)
             runtime.Frame(FrameStep);
+        if (player.GetComponent<HeliController>() != null && !pilot.IsFlying)
+            throw new InvalidOperationException($"the autopilot is not flying \"{scene}\": {runtime.Log.Lines[^1].Text}");
         return runtime;
     }
 
@@ -104,8 +106,19 @@ internal static class MissionWorkload
     /// The fight goes on through the whole measurement: nothing falls (the helicopter, the enemies, who hit each other
     /// too, and the targets), the fuel never runs out, and so the mission never ends.
     /// </summary>
-    private static void Endless(Runtime runtime)
+    private static void Endless(Runtime runtime, SceneObject player)
     {
+        // The autopilot still chases the targets and presses its fire buttons, but its guns are safe: a target it
+        // removed would bring the mission to its end, and the measurement to a scene that no longer fights.
+        var guns = new List<FireControllerBullet>();
+        player.FindAllInTree(guns, includeInactive: true);
+        foreach (var g in guns)
+            g.Enabled = false;
+        var missiles = new List<FireControllerASM>();
+        player.FindAllInTree(missiles, includeInactive: true);
+        foreach (var m in missiles)
+            m.Enabled = false;
+
         var hitPoints = new List<DamageManager>();
         runtime.FindComponents(hitPoints);
         foreach (var h in hitPoints)
@@ -116,11 +129,15 @@ internal static class MissionWorkload
             f.Enabled = false;
     }
 
-    /// <summary>Forward and right held: the helicopter flies round a wide circle through the fight without firing, so no target is lost.</summary>
-    private static void Fly(Runtime runtime)
+    /// <summary>
+    /// The game's own autopilot, installed as the desktop program's --autopilot installs it: it flies the helicopter
+    /// through the fight pressing only what a player presses (axes and on-screen buttons through the input
+    /// injection). Its time limit is lifted, since a measurement runs far longer than a mission is given.
+    /// </summary>
+    private static HeliAutopilot Autopilot(Runtime runtime)
     {
-        var keys = runtime.Input.Injection;
-        keys.SetKey(Key.W, true);
-        keys.SetKey(Key.D, true);
+        var pilot = HeliAutopilot.Install(runtime);
+        pilot.TimeLimitSeconds = float.PositiveInfinity;
+        return pilot;
     }
 }

@@ -57,6 +57,10 @@ internal static class MissionProbe
                 quiet += spent;
                 quietFrames++;
             }
+            else if (spent > 0 && args.Length > 4)
+            {
+                output.WriteLine($"frame {i}: {spent} bytes with {Launches(launchers) - launches} launches, {runtime.Objects.Count - count} objects more, {runtime.ParkedCopies()} parked");
+            }
 
             previous = launches;
         }

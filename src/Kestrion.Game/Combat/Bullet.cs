@@ -4,6 +4,7 @@ using Kestrion.Platform.Physics;
 namespace Kestrion.Game.Combat;
 
 /// <summary>A bullet's visible end: a small explosion on its first real contact, removing a mission target it strikes.</summary>
+[Reusable]
 public sealed class Bullet : Component
 {
     private const double Lifetime = 5.0;

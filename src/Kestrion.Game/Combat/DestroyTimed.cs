@@ -4,6 +4,7 @@ using Kestrion.Platform.Device;
 namespace Kestrion.Game.Combat;
 
 /// <summary>Removes its object a fixed time of game clock after it starts (splashes, explosions, spent shots).</summary>
+[Reusable]
 public sealed class DestroyTimed : Component
 {
     /// <summary>Seconds of game clock before the object goes.</summary>

@@ -6,6 +6,7 @@ using Kestrion.Platform.Physics;
 namespace Kestrion.Game.Combat;
 
 /// <summary>Makes its object vanish in a splash where it first touches the sea.</summary>
+[Reusable]
 public sealed class WaterCollision : Component
 {
     /// <summary>The splash spawned at the water contact.</summary>

@@ -7,6 +7,7 @@ namespace Kestrion.Game.Combat;
 /// A missile's visible end: it explodes on its first real contact or in the air after 3 s, removes a mission target
 /// it strikes and, on any other impact, the targets standing within 20 units a moment later.
 /// </summary>
+[Reusable]
 public sealed class missile : Component
 {
     private const double Lifetime = 3.0;

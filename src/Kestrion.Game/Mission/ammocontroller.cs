@@ -4,6 +4,7 @@ using Kestrion.Platform.Device;
 namespace Kestrion.Game.Mission;
 
 /// <summary>On each bullet or missile the player fires: its price goes onto the player's ammunition bill when it is spawned.</summary>
+[Reusable]
 public sealed class ammocontroller : Component
 {
     public int ammoPrice;

@@ -9,6 +9,7 @@ namespace Kestrion.Game.Sound;
 /// left to the audio system rather than to the object, so a blast that is cleared away after a second still rumbles
 /// to its end.
 /// </summary>
+[Reusable]
 public sealed class EffectSound : Component
 {
     public AudioClip? Clip;

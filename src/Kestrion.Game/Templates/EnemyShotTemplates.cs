@@ -22,6 +22,8 @@ public static class EnemyShotTemplates
     {
         Shot(o, new Vector3(0.5f, 0.5f, 2f), ShotArt.DressEnemyMissile);
         o.AddComponent(new ProjectileDamage { Damage = 20, Explosive = true, Radius = 5f, Push = 15f, Effect = EffectTemplates.BigExplosion });
+        // Switched on by a seeking launcher; carried from the build so that every copy has the same parts.
+        o.AddComponent(new SeekingGuidance { Enabled = false });
     });
 
     /// <summary>A straight-flying rocket that harms only what it strikes.</summary>

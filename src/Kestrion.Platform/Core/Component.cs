@@ -45,6 +45,26 @@ public abstract class Component
 
     internal HookSet Hooks { get; set; }
 
+    /// <summary>
+    /// Back to a fresh copy's flags for another life of a reused copy: not created, started or switched off for a
+    /// fault, enabled as it was built; the runtime's own bookkeeping behind it is reset by <see cref="ResetForReuse"/>.
+    /// </summary>
+    internal void RestoreFlagsForReuse(Component asBuilt)
+    {
+        enabled = asBuilt.enabled;
+        Created = false;
+        Started = false;
+        Destroyed = false;
+        Registered = false;
+        Faulted = false;
+        ResetForReuse();
+    }
+
+    /// <summary>Platform components clear what the runtime keeps for them between lives (a body's motion, a collider's shape).</summary>
+    internal virtual void ResetForReuse()
+    {
+    }
+
     /// <summary>True once the component or its object has been removed.</summary>
     public bool IsDestroyed => Destroyed;
 

@@ -41,13 +41,49 @@ public sealed partial class Runtime
         Tags.Remove(o);
     }
 
-    /// <summary>A copy of the template named template name + "(Clone)", at the given pose; its components wake at once.</summary>
-    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation) =>
-        Build(template, template.Name + "(Clone)", position, rotation);
+    /// <summary>
+    /// A copy of the template named template name + "(Clone)", at the given pose; its components wake at once. When
+    /// every component type of the copy is <see cref="ReusableAttribute"/>, a removed copy of the same template is
+    /// put back as built and woken again instead of building a new one (see <see cref="ReuseRecord"/>).
+    /// </summary>
+    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation)
+    {
+        if (stagingTarget == null && pool.Take(template) is { } parked)
+            return Revive(parked, position, rotation);
+        return Build(template, template.Name + "(Clone)", position, rotation, reusable: true);
+    }
+
+    /// <summary>Removed copies waiting for reuse, for one template or all.</summary>
+    internal int ParkedCopies(Template? template = null) => template == null ? pool.Count : pool.CountFor(template);
+
+    private SceneObject Revive(SceneObject root, Vector3 position, Quaternion rotation)
+    {
+        var record = root.Reuse!;
+        // The copy's bodies and colliders left the physics world when it was removed; that leaving is applied now,
+        // so the touches of its last life end before this one begins.
+        Physics.Flush();
+        record.Restore(position, rotation);
+        BeginBuild();
+        try
+        {
+            for (var i = 0; i < record.ObjectCount; i++)
+            {
+                var o = record.ObjectAt(i);
+                Register(o);
+                buildBatch!.Add(o);
+            }
+        }
+        finally
+        {
+            EndBuild();
+        }
+
+        return root;
+    }
 
     /// <summary>The template placed under its own name, as a level designer places it in a scene.</summary>
     public SceneObject Place(Template template, Vector3 position, Quaternion rotation) =>
-        Build(template, template.Name, position, rotation);
+        Build(template, template.Name, position, rotation, reusable: false);
 
     public SceneObject Place(Template template, Vector3 position) => Place(template, position, Quaternion.Identity);
 
@@ -70,7 +106,7 @@ public sealed partial class Runtime
         return copy;
     }
 
-    private SceneObject Build(Template template, string name, Vector3 position, Quaternion rotation)
+    private SceneObject Build(Template template, string name, Vector3 position, Quaternion rotation, bool reusable)
     {
         BeginBuild();
         SceneObject o;
@@ -82,6 +118,8 @@ public sealed partial class Runtime
             template.Build(o);
             if (!template.Active)
                 o.SetActive(false);
+            if (reusable && !o.Staged)
+                o.Reuse = ReuseRecord.TryCapture(template, o);
         }
         finally
         {
@@ -95,7 +133,7 @@ public sealed partial class Runtime
     public void BeginBuild()
     {
         if (buildDepth++ == 0)
-            buildBatch = new List<SceneObject>();
+            buildBatch = spareBatches.Count > 0 ? spareBatches.Pop() : new List<SceneObject>();
     }
 
     public void EndBuild()
@@ -104,7 +142,16 @@ public sealed partial class Runtime
             return;
         var batch = buildBatch!;
         buildBatch = null;
-        WakeAll(batch);
+        // A hook woken here may build again (a new batch); this one goes back for reuse only once it is walked.
+        try
+        {
+            WakeAll(batch);
+        }
+        finally
+        {
+            batch.Clear();
+            spareBatches.Push(batch);
+        }
     }
 
     private void WakeAll(List<SceneObject> batch)
@@ -155,7 +202,7 @@ public sealed partial class Runtime
             return;
         }
 
-        timedDestroys.Add((o, Clock.Time + seconds));
+        timedDestroys.Add((o, Clock.Time + seconds, o.Life));
     }
 
     private void RunTimedDestroys()
@@ -163,8 +210,9 @@ public sealed partial class Runtime
         var now = Clock.Time + 1e-6;
         for (var i = timedDestroys.Count - 1; i >= 0; i--)
         {
-            var (target, due) = timedDestroys[i];
-            if (target.IsDestroyed)
+            var (target, due, life) = timedDestroys[i];
+            // A reused copy is not removed on a timer set in its earlier life.
+            if (target.IsDestroyed || target.Life != life)
             {
                 timedDestroys.RemoveAt(i);
             }
@@ -183,6 +231,13 @@ public sealed partial class Runtime
         if (o.ActiveInHierarchy)
             DisableTree(o);
         DestroyTree(o);
+        if (o.Reuse is { } record && o.Parent == null && record.StillAsBuilt())
+        {
+            pool.Park(o);
+            return;
+        }
+
+        o.Reuse = null;
         o.DetachForTeardown();
     }
 
@@ -222,6 +277,8 @@ public sealed partial class Runtime
 
         pendingDestroy.RemoveAll(static o => o.IsDestroyed);
         startQueue.RemoveAll(static c => c.Destroyed);
+        // Copies of the old scene are not brought back in the new one.
+        pool.Clear(Physics);
     }
 
     private void TearDownAll()

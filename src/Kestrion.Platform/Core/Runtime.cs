@@ -19,7 +19,9 @@ public sealed partial class Runtime : IDisposable
     private readonly ConcurrentQueue<Action> posted = new();
     private readonly List<SceneObject> objects = new();
     private readonly List<SceneObject> pendingDestroy = new();
-    private readonly List<(SceneObject Target, double Due)> timedDestroys = new();
+    private readonly List<(SceneObject Target, double Due, int Life)> timedDestroys = new();
+    private readonly TemplatePool pool = new();
+    private readonly Stack<List<SceneObject>> spareBatches = new();
     private readonly List<Component> startQueue = new();
     private readonly HookList physicsHooks = new();
     private readonly HookList frameHooks = new();

@@ -131,6 +131,17 @@ public sealed partial class SceneObject
 
     public void FaceToward(Vector3 point) => FaceToward(point, Vector3.UnitY);
 
+    /// <summary>A reused copy's pose: from a fresh object's origin, as a new copy is placed, so a pose that is not a number is refused alike.</summary>
+    private void RestorePose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPosition = Vector3.Zero;
+        localRotation = Quaternion.Identity;
+        localScale = scale;
+        LocalPosition = position;
+        LocalRotation = rotation;
+        MarkMoved();
+    }
+
     private void MarkMoved()
     {
         PoseVersion++;

@@ -83,6 +83,30 @@ public sealed partial class SceneObject
 
     internal int RuntimeIndex { get; set; } = -1;
 
+    /// <summary>Rises each time a removed copy is reused, so what was meant for an earlier life (a timed removal, a touch's end) is told apart.</summary>
+    internal int Life { get; private set; }
+
+    /// <summary>Removed, and waiting in the runtime's pool for its copy's next life.</summary>
+    internal bool Parked { get; set; }
+
+    /// <summary>On the root of a spawned copy that may be reused once removed; null for every other object.</summary>
+    internal ReuseRecord? Reuse { get; set; }
+
+    /// <summary>A parked copy's object as its build left it, for its next life; its components are restored by the caller.</summary>
+    internal void RestoreForReuse(string name, string tagAsBuilt, int layer, bool active, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        Life++;
+        Parked = false;
+        IsDestroyed = false;
+        IsPendingDestroy = false;
+        Name = name;
+        // Out of the runtime's lists while parked, so the tag index takes the tag when the object is registered again.
+        tag = tagAsBuilt;
+        Layer = layer;
+        activeSelf = active;
+        RestorePose(position, rotation, scale);
+    }
+
     /// <summary>Marks this object (a root) as one that survives scene loads, with its calls and routines.</summary>
     public void KeepAcrossScenes()
     {

@@ -31,6 +31,12 @@ internal sealed class BodySlot
 
     public RigidBody? Rigid;
 
+    /// <summary>
+    /// The Jitter body this slot had when its body last left the world, kept shapeless and static in the Jitter
+    /// world so the body's return (a component switched on again, a reused copy) needs no new one.
+    /// </summary>
+    public RigidBody? SpareRigid;
+
     /// <summary>Index in the world's list of slots, −1 while out of it.</summary>
     public int WorldIndex = -1;
 
@@ -75,6 +81,14 @@ internal sealed class BodySlot
         Force = Torque = Acceleration = AngularAcceleration = Vector3.Zero;
         Impulse = AngularImpulse = VelocityChange = AngularVelocityChange = Vector3.Zero;
         HasPending = false;
+    }
+
+    /// <summary>No motion kept and no push waiting: a body out of the world, about to join it as new.</summary>
+    public void ResetMotion()
+    {
+        ShadowVelocity = ShadowAngularVelocity = Vector3.Zero;
+        PreStepVelocity = PreStepAngularVelocity = Vector3.Zero;
+        ClearPending();
     }
 
     /// <summary>Velocity of the body's material at a world point, from the velocities before the last step.</summary>

@@ -4,6 +4,7 @@ using Kestrion.Platform.Core;
 namespace Kestrion.Platform.Physics;
 
 /// <summary>A box collider: <see cref="Size"/> is the full edge length along each local axis.</summary>
+[Reusable]
 public sealed class BoxCollider : Collider
 {
     private Vector3 size = Vector3.One;

@@ -1,3 +1,4 @@
+using Kestrion.Platform.Core;
 using System.Numerics;
 
 namespace Kestrion.Platform.Physics;
@@ -14,6 +15,7 @@ public enum CapsuleAxis
 /// A capsule collider: a cylinder with round ends. <see cref="Height"/> is the full length end to end, round ends
 /// included; a height below twice the radius makes a sphere.
 /// </summary>
+[Reusable]
 public sealed class CapsuleCollider : Collider
 {
     private float radius = 0.5f;

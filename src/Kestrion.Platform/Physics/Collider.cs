@@ -15,6 +15,7 @@ public abstract class Collider : Component
 
     private bool isTrigger;
     private Vector3 center;
+    [KeptOnReuse]
     private ColliderState? state;
 
     /// <summary>A trigger reports entry and exit but pushes nothing; rays pass through it.</summary>
@@ -83,6 +84,17 @@ public abstract class Collider : Component
         if (SceneObject != null)
             Runtime.Log.Once("physics-nan:" + GetType().Name + ":" + Name + ":" + what, Device.LogLevel.Warning,
                 $"{Name}: {GetType().Name}.{what} was given a value that is not a number; it is unchanged");
+    }
+
+    /// <summary>A reused copy's collider builds its shape afresh from its restored settings when it joins the world.</summary>
+    internal override void ResetForReuse()
+    {
+        if (OwnState is { } s)
+        {
+            s.Revision++;
+            s.TriggerChanged = false;
+            s.IgnoredBecause = null;
+        }
     }
 
     protected internal override void OnEnable() => Runtime.Physics.MarkDirty(this);

@@ -28,6 +28,10 @@ internal sealed class ColliderState
     /// <summary>The primitive itself; the same as the proxy unless it is wrapped to sit off the centre of mass.</summary>
     public RigidBodyShape? Core;
 
+    /// <summary>The primitive (and the wrapper placing it) the collider had when it last left the world, for its return.</summary>
+    public RigidBodyShape? SpareCore;
+    public OwnedTransformedShape? SpareWrapper;
+
     public PrimitiveKind BuiltKind;
     public bool Wrapped;
     public Vector3 BuiltScale;

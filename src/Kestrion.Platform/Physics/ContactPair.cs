@@ -24,6 +24,12 @@ internal sealed class ContactPair
     public SceneObject BodyObjectB = null!;
     public BodySlot SlotA = null!;
     public BodySlot SlotB = null!;
+
+    // The lives of the four objects when the touch began: a reused copy does not hear how its earlier life's touch ended.
+    public int LifeColliderA;
+    public int LifeBodyA;
+    public int LifeColliderB;
+    public int LifeBodyB;
     public bool IsTrigger;
     public bool Began;
 
@@ -50,6 +56,10 @@ internal sealed class ContactPair
         ColliderObjectB = b.Collider.SceneObject;
         BodyObjectA = SlotA.Object;
         BodyObjectB = SlotB.Object;
+        LifeColliderA = ColliderObjectA.Life;
+        LifeBodyA = BodyObjectA.Life;
+        LifeColliderB = ColliderObjectB.Life;
+        LifeBodyB = BodyObjectB.Life;
         IsTrigger = a.Collider.IsTrigger || b.Collider.IsTrigger;
         Began = false;
         Manual = false;

@@ -133,8 +133,8 @@ internal sealed class ContactTracker
         for (var i = 0; i < events.Count; i++)
         {
             var (pair, begin) = events[i];
-            Deliver(runtime, pair.ColliderObjectA, pair.BodyObjectA, pair.ForA, begin);
-            Deliver(runtime, pair.ColliderObjectB, pair.BodyObjectB, pair.ForB, begin);
+            Deliver(runtime, pair.ColliderObjectA, pair.LifeColliderA, pair.BodyObjectA, pair.LifeBodyA, pair.ForA, begin);
+            Deliver(runtime, pair.ColliderObjectB, pair.LifeColliderB, pair.BodyObjectB, pair.LifeBodyB, pair.ForB, begin);
         }
 
         for (var i = 0; i < events.Count; i++)
@@ -147,11 +147,11 @@ internal sealed class ContactTracker
         events.Clear();
     }
 
-    private static void Deliver(Runtime runtime, SceneObject colliderObject, SceneObject bodyObject, Contact contact, bool begin)
+    private static void Deliver(Runtime runtime, SceneObject colliderObject, int colliderLife, SceneObject bodyObject, int bodyLife, Contact contact, bool begin)
     {
-        if (!colliderObject.IsDestroyed)
+        if (!colliderObject.IsDestroyed && colliderObject.Life == colliderLife)
             runtime.DeliverContact(colliderObject, contact, begin);
-        if (!ReferenceEquals(bodyObject, colliderObject) && !bodyObject.IsDestroyed)
+        if (!ReferenceEquals(bodyObject, colliderObject) && !bodyObject.IsDestroyed && bodyObject.Life == bodyLife)
             runtime.DeliverContact(bodyObject, contact, begin);
     }
 

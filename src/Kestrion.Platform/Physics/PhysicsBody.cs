@@ -11,6 +11,7 @@ namespace Kestrion.Platform.Physics;
 /// without being pushed. Forces, torques and impulses collect until the next physics step, act in that step only,
 /// and are then cleared.
 /// </summary>
+[Reusable]
 public sealed class PhysicsBody : Component
 {
     /// <summary>The smallest mass a body may have; zero or negative masses are raised to it.</summary>
@@ -22,6 +23,7 @@ public sealed class PhysicsBody : Component
     private bool useGravity = true;
     private bool isKinematic;
     private Vector3 centerOfMass;
+    [KeptOnReuse]
     private BodySlot? slot;
     private string? deferredWarning;
 
@@ -263,6 +265,9 @@ public sealed class PhysicsBody : Component
             deferredWarning = null;
         }
     }
+
+    /// <summary>A reused copy's body starts at rest with nothing pushing it, as a new one does.</summary>
+    internal override void ResetForReuse() => OwnSlot?.ResetMotion();
 
     protected internal override void OnEnable() => Runtime.Physics.MarkDirty(this);
 

@@ -26,6 +26,10 @@ public sealed partial class PhysicsWorld
                 RemoveBody(slot);
             else if (wanted)
                 RefreshBody(slot);
+
+            // A body removed for good gives its spare back; a parked copy's body keeps it for the copy's next life.
+            if (!wanted && body.IsDestroyed && !body.SceneObject.Parked)
+                DropSpare(slot);
         }
 
         dirtyBodies.Clear();
@@ -118,11 +122,19 @@ public sealed partial class PhysicsWorld
     private void AddBody(BodySlot slot)
     {
         var body = slot.Body!;
+        var returning = slot.SpareRigid != null;
         var rigid = CreateRigid(slot, body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic);
         rigid.Velocity = slot.ShadowVelocity;
         rigid.AngularVelocity = slot.ShadowAngularVelocity;
-        rigid.BeginCollide += arbiterBegan;
-        rigid.EndCollide += arbiterEnded;
+        if (returning)
+        {
+            rigid.SetActivationState(true);
+        }
+        else
+        {
+            rigid.BeginCollide += arbiterBegan;
+            rigid.EndCollide += arbiterEnded;
+        }
 
         // Colliders below it now belong to it (unless a nearer body claims them): each finds its home again.
         colliderScratch.Clear();
@@ -142,9 +154,8 @@ public sealed partial class PhysicsWorld
         {
             var state = slot.Colliders[i];
             contacts.EndPairsOf(state);
-            state.Proxies.Clear();
-            state.Core = null;
-            state.BuiltKind = PrimitiveKind.None;
+            // Taken off one by one (their touches with them), so the Jitter body can be kept for the body's return.
+            RemoveProxies(state);
             state.Slot = null;
             state.Stamp.Invalidate();
             // Still enabled colliders become static or move to a body further up.
@@ -152,7 +163,23 @@ public sealed partial class PhysicsWorld
         }
 
         slot.Colliders.Clear();
-        RemoveRigid(slot);
+        RemoveRigid(slot, keepSpare: true);
+    }
+
+    /// <summary>A parked body removed for good: its spare goes now, or when its leaving is applied.</summary>
+    internal void ReleaseSpare(PhysicsBody body)
+    {
+        if (body.OwnSlot is { } slot)
+            DropSpare(slot);
+    }
+
+    /// <summary>The spare Jitter body of a body that will not come back leaves the Jitter world.</summary>
+    internal void DropSpare(BodySlot slot)
+    {
+        if (slot.SpareRigid is not { } spare)
+            return;
+        slot.SpareRigid = null;
+        jitter?.Remove(spare);
     }
 
     /// <summary>A live body's settings changed (its centre of mass): its shapes are rebuilt around it.</summary>
@@ -172,7 +199,8 @@ public sealed partial class PhysicsWorld
     private RigidBody CreateRigid(BodySlot slot, MotionType motion)
     {
         var world = EnsureJitter();
-        var rigid = world.CreateRigidBody();
+        var rigid = slot.SpareRigid ?? world.CreateRigidBody();
+        slot.SpareRigid = null;
         rigid.Tag = slot;
         rigid.AffectedByGravity = false;
         rigid.Damping = (0f, 0f);
@@ -186,10 +214,22 @@ public sealed partial class PhysicsWorld
         return rigid;
     }
 
-    private void RemoveRigid(BodySlot slot)
+    private void RemoveRigid(BodySlot slot, bool keepSpare = false)
     {
         var rigid = slot.Rigid!;
-        jitter!.Remove(rigid);
+        if (keepSpare && rigid.Shapes.Count == 0)
+        {
+            // Shapeless and static it meets nothing, is in no query and costs the solver nothing.
+            rigid.Velocity = default;
+            rigid.AngularVelocity = default;
+            rigid.MotionType = MotionType.Static;
+            slot.SpareRigid = rigid;
+        }
+        else
+        {
+            jitter!.Remove(rigid);
+        }
+
         slot.Rigid = null;
         var index = slot.WorldIndex;
         var last = slots[^1];

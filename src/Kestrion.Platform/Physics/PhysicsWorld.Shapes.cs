@@ -75,8 +75,8 @@ public sealed partial class PhysicsWorld
         }
 
         RemoveProxies(state);
-        var core = CreatePrimitive(state, spec);
-        RigidBodyShape added = wrap ? new OwnedTransformedShape(state, core, translation, JMatrix.CreateFromQuaternion(rotation)) : core;
+        var core = TakePrimitive(state, spec);
+        RigidBodyShape added = wrap ? TakeWrapper(state, core, translation, JMatrix.CreateFromQuaternion(rotation)) : core;
         rigid.AddShape(added, MassInertiaUpdateMode.Preserve);
         state.Proxies.Add(added);
         state.Core = core;
@@ -116,6 +116,43 @@ public sealed partial class PhysicsWorld
         candidates.Clear();
     }
 
+    /// <summary>The collider's spare primitive reshaped when it is of the kind wanted, else a new one.</summary>
+    private static RigidBodyShape TakePrimitive(ColliderState owner, in PrimitiveSpec spec)
+    {
+        var spare = owner.SpareCore;
+        owner.SpareCore = null;
+        if (spare != null && KindOf(spare) == spec.Kind)
+        {
+            Reshape(spare, spec);
+            return spare;
+        }
+
+        owner.SpareWrapper = null;
+        return CreatePrimitive(owner, spec);
+    }
+
+    private static OwnedTransformedShape TakeWrapper(ColliderState owner, RigidBodyShape core, JVector translation, JMatrix rotation)
+    {
+        var spare = owner.SpareWrapper;
+        owner.SpareWrapper = null;
+        if (spare != null && ReferenceEquals(spare.OriginalShape, core))
+        {
+            spare.Translation = translation;
+            spare.Transformation = rotation;
+            return spare;
+        }
+
+        return new OwnedTransformedShape(owner, core, translation, rotation);
+    }
+
+    private static PrimitiveKind KindOf(RigidBodyShape shape) => shape switch
+    {
+        OwnedBoxShape => PrimitiveKind.Box,
+        OwnedSphereShape => PrimitiveKind.Sphere,
+        OwnedCapsuleShape => PrimitiveKind.Capsule,
+        _ => PrimitiveKind.None,
+    };
+
     private static RigidBodyShape CreatePrimitive(ColliderState owner, in PrimitiveSpec spec) => spec.Kind switch
     {
         PrimitiveKind.Box => new OwnedBoxShape(owner, spec.BoxSize),
@@ -147,6 +184,12 @@ public sealed partial class PhysicsWorld
         {
             for (var i = 0; i < state.Proxies.Count; i++)
                 rigid.RemoveShape(state.Proxies[i], MassInertiaUpdateMode.Preserve);
+        }
+
+        if (state.BuiltKind is PrimitiveKind.Box or PrimitiveKind.Sphere or PrimitiveKind.Capsule && state.Core != null)
+        {
+            state.SpareCore = state.Core;
+            state.SpareWrapper = state.Wrapped && state.Proxies.Count == 1 ? state.Proxies[0] as OwnedTransformedShape : null;
         }
 
         state.Proxies.Clear();

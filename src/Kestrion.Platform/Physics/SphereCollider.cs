@@ -1,8 +1,10 @@
+using Kestrion.Platform.Core;
 using System.Numerics;
 
 namespace Kestrion.Platform.Physics;
 
 /// <summary>A sphere collider. A stretched object keeps a round sphere, sized by its largest scale.</summary>
+[Reusable]
 public sealed class SphereCollider : Collider
 {
     private float radius = 0.5f;

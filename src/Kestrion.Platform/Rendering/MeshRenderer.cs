@@ -7,6 +7,7 @@ namespace Kestrion.Platform.Rendering;
 /// Draws a mesh with a material at its object's world pose. Hiding a renderer is switching the component off.
 /// Whether it was seen is worked out by the platform every frame, so it holds headless too.
 /// </summary>
+[Reusable]
 public sealed class MeshRenderer : Component
 {
     private Matrix4x4 world = Matrix4x4.Identity;

@@ -128,9 +128,12 @@ public sealed class Launcher : Component
 
         if (Seeking)
         {
+            // A template may carry its seeker switched off (so its copies keep one shape and can be reused); it is
+            // switched on here. Otherwise the copy is given one.
             var guidance = projectile.GetComponent<SeekingGuidance>() ?? projectile.AddComponent<SeekingGuidance>();
             guidance.Owner = owner;
             guidance.Tags = SeekTags;
+            guidance.Enabled = true;
         }
 
         if (Sound != null && KitLookup.SoundOn(Runtime))

@@ -11,6 +11,7 @@ namespace Kestrion.Platform.Kits.Flight;
 /// struck and is removed. It reacts once only, never to its <see cref="Owner"/> (who gets the credit for a kill),
 /// to "Particle" objects, to objects that share its own tag, or to trigger volumes.
 /// </summary>
+[Reusable]
 public sealed class ProjectileDamage : Component
 {
     public const string ParticleTag = "Particle";
@@ -31,18 +32,19 @@ public sealed class ProjectileDamage : Component
 
     public Template? Effect;
 
-    private List<Collider> inBlast = new();
-    private List<IDamageable> struck = new();
-    private List<PhysicsBody> pushed = new();
+    private readonly List<Collider> inBlast = new(16);
+    private readonly List<IDamageable> struck = new(8);
+    private readonly List<PhysicsBody> pushed = new(8);
 
     public bool HasReacted { get; private set; }
 
     protected internal override void OnCreate()
     {
-        // A copy must not share its blast lists with the template it was copied from.
-        inBlast = new List<Collider>(16);
-        struck = new List<IDamageable>(8);
-        pushed = new List<PhysicsBody>(8);
+        // Copies made from an object get lists of their own from the copier, and a reused copy keeps its lists:
+        // they are emptied here rather than made anew, so a shot's next life allocates nothing.
+        inBlast.Clear();
+        struck.Clear();
+        pushed.Clear();
         HasReacted = false;
     }
 

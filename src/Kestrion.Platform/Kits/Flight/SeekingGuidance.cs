@@ -9,6 +9,7 @@ namespace Kestrion.Platform.Kits.Flight;
 /// heading, and turns its velocity toward it at <see cref="TurnRate"/>, keeping its speed and facing where it goes.
 /// A seeker never chooses its own launcher's carrier.
 /// </summary>
+[Reusable]
 public sealed class SeekingGuidance : Component
 {
     // Looking again every few steps is plenty for a projectile that lives a few seconds.

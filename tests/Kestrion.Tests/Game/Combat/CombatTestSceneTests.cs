@@ -20,15 +20,22 @@ public class CombatTestSceneTests
 
         var inFlight = new HashSet<string>();
         var burstsNearHeli = 0;
-        var seen = new HashSet<SceneObject>();
+        // A burst is counted when it appears: a removed explosion may come back as a later one.
+        var present = new HashSet<SceneObject>();
+        var previous = new HashSet<SceneObject>();
         for (var frame = 0; frame < 60 * 8; frame++)
         {
             host.RunFrames(1);
+            (previous, present) = (present, previous);
+            present.Clear();
             foreach (var o in host.Runtime.Objects)
             {
                 if (o.Name is "EnemyMissile(Clone)" or "EnemyRocket(Clone)")
                     inFlight.Add(o.Name);
-                if (o.Name is "BigExplosion(Clone)" or "SmallExplosion(Clone)" && seen.Add(o) && Vector3.Distance(o.Position, heli.Position) < 6f)
+                if (o.Name is not ("BigExplosion(Clone)" or "SmallExplosion(Clone)"))
+                    continue;
+                present.Add(o);
+                if (!previous.Contains(o) && Vector3.Distance(o.Position, heli.Position) < 6f)
                     burstsNearHeli++;
             }
         }

@@ -196,4 +196,63 @@ public class TemplateTests
         host.RunFrames(1);
         Assert.Contains(insideLog.Begins, c => c.Other.IsDescendantOf(shooter));
     }
+    [Fact]
+    public void A_reused_player_bullet_bills_its_price_and_removes_its_target_as_a_fresh_one_does()
+    {
+        using var host = new TestHost(frameStep: Clock.FixedStep);
+        var player = host.Create("Kestrion");
+        player.Tag = "Player";
+        var bill = (Kestrion.Game.Mission.AmmoUsedCost)player.AddComponent(new Kestrion.Game.Mission.AmmoUsedCost());
+        var targets = new[] { CombatFixture.Target(host, "near", new Vector3(0f, 50f, 20f)), CombatFixture.Target(host, "far", new Vector3(10f, 50f, 20f)) };
+        host.RunFrames(1);
+
+        var shots = new List<SceneObject>();
+        foreach (var target in targets)
+        {
+            var shot = host.Runtime.Spawn(PlayerShotTemplates.PlayerBullet, target.Position - new Vector3(0f, 0f, 10f), Quaternion.Identity);
+            shot.GetComponent<PhysicsBody>()!.Velocity = new Vector3(0f, 0f, 80f);
+            shots.Add(shot);
+            host.RunUntil(() => target.IsDestroyed, 60, $"the bullet removes {target.Name}");
+            host.RunFrames(2);
+            Assert.True(shot.IsDestroyed);
+        }
+
+        Assert.Same(shots[0], shots[1]);
+        Assert.Equal(2 * PlayerShotTemplates.BulletPrice, bill.AmmoUsedPrice);
+        Assert.Equal(2, CombatFixture.CountNamed(host, "SmallExplosion(Clone)"));
+        host.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_turrets_reused_missile_seeks_again_and_a_missile_from_a_plain_launcher_flies_straight()
+    {
+        using var host = new TestHost(frameStep: Clock.FixedStep);
+        var seeker = host.Create("seeker").AddComponent(new Launcher { Projectile = EnemyShotTemplates.Missile, Seeking = true, SeekTags = ["Player"], FireInterval = 0f, UnlimitedAmmo = true });
+        var plain = host.Create("plain").AddComponent(new Launcher { Projectile = EnemyShotTemplates.Missile, FireInterval = 0f, UnlimitedAmmo = true });
+        var player = Player(host, new Vector3(30f, 0f, 60f));
+        host.RunFrames(1);
+
+        for (var life = 0; life < 2; life++)
+        {
+            Assert.True(((Launcher)seeker).Shoot());
+            var missileCopy = ((Launcher)seeker).LastProjectile!;
+            host.RunFrames(10);
+            var guidance = missileCopy.GetComponent<SeekingGuidance>()!;
+            Assert.True(guidance.Enabled);
+            Assert.Same(player.SceneObject, guidance.Target);
+            host.Runtime.Destroy(missileCopy);
+            host.RunFrames(1);
+
+            Assert.True(((Launcher)plain).Shoot());
+            var straight = ((Launcher)plain).LastProjectile!;
+            host.RunFrames(10);
+            Assert.False(straight.GetComponent<SeekingGuidance>()!.Enabled);
+            Assert.Null(straight.GetComponent<SeekingGuidance>()!.Target);
+            Assert.Equal(0f, straight.Position.X, 3);
+            host.Runtime.Destroy(straight);
+            host.RunFrames(1);
+        }
+
+        Assert.Equal(1, host.Runtime.ParkedCopies(EnemyShotTemplates.Missile));
+    }
 }

@@ -14,6 +14,7 @@ public sealed class NullAudioBackend : IAudioBackend
     // Live voices by id. Ids are never reused, so a call on a destroyed voice still fails; a destroyed voice leaves
     // no slot behind, so a long headless run that makes voices scene after scene holds only the live ones.
     private readonly Dictionary<int, VoiceRecord> voices = new();
+    private readonly Stack<VoiceRecord> spareRecords = new();
     private int made;
     private readonly List<PlayedSound> played = new();
     private Clock? clock;
@@ -110,14 +111,18 @@ public sealed class NullAudioBackend : IAudioBackend
         ArgumentNullException.ThrowIfNull(clip);
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         var id = made++;
-        voices.Add(id, new VoiceRecord(clip));
+        // A one-shot voice moved to another clip is destroyed and made again; its record is reused, so that
+        // headless runs allocate nothing per sound as the desktop's do not.
+        var record = spareRecords.Count > 0 ? spareRecords.Pop() : new VoiceRecord();
+        record.Reset(clip);
+        voices.Add(id, record);
         LiveVoices++;
         return id;
     }
 
     public void DestroyVoice(int voice)
     {
-        Get(voice);
+        spareRecords.Push(Get(voice));
         voices.Remove(voice);
         LiveVoices--;
     }
@@ -171,9 +176,15 @@ public sealed class NullAudioBackend : IAudioBackend
 
     private sealed class VoiceRecord
     {
-        public VoiceRecord(AudioClip clip) => Clip = clip;
+        public AudioClip Clip { get; private set; } = null!;
 
-        public AudioClip Clip { get; }
+        public void Reset(AudioClip clip)
+        {
+            Clip = clip;
+            Running = Held = Loop = false;
+            Volume = Pitch = 1f;
+            Position = default;
+        }
 
         public bool Running { get; set; }
 

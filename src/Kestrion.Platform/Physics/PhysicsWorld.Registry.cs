@@ -204,7 +204,8 @@ public sealed partial class PhysicsWorld
         rigid.Tag = slot;
         rigid.AffectedByGravity = false;
         rigid.Damping = (0f, 0f);
-        rigid.MotionType = motion;
+        if (rigid.MotionType != motion)
+            rigid.MotionType = motion;
         slot.Rigid = rigid;
         slot.BuiltCenterOfMass = slot.Body?.CenterOfMass ?? Vector3.Zero;
         var o = slot.Object;
@@ -219,10 +220,12 @@ public sealed partial class PhysicsWorld
         var rigid = slot.Rigid!;
         if (keepSpare && rigid.Shapes.Count == 0)
         {
-            // Shapeless and static it meets nothing, is in no query and costs the solver nothing.
+            // Shapeless and asleep it meets nothing, is in no query and costs the solver nothing. Its motion type
+            // stays: changing it moves the body between the engine's islands, which come from a pool shared by
+            // every world in the process and may have to be made anew.
             rigid.Velocity = default;
             rigid.AngularVelocity = default;
-            rigid.MotionType = MotionType.Static;
+            rigid.SetActivationState(false);
             slot.SpareRigid = rigid;
         }
         else

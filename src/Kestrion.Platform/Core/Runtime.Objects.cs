@@ -48,8 +48,14 @@ public sealed partial class Runtime
     /// </summary>
     public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation)
     {
-        if (stagingTarget == null && pool.Take(template) is { } parked)
-            return Revive(parked, position, rotation);
+        while (stagingTarget == null && pool.Take(template) is { } parked)
+        {
+            // Something may have been added to it through a reference kept past its removal: then it is not as built.
+            if (parked.Reuse!.StillAsBuilt())
+                return Revive(parked, position, rotation);
+            TemplatePool.Discard(parked, Physics);
+        }
+
         return Build(template, template.Name + "(Clone)", position, rotation, reusable: true);
     }
 

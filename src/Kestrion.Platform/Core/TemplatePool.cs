@@ -47,26 +47,29 @@ internal sealed class TemplatePool
         foreach (var list in parked.Values)
         {
             foreach (var root in list)
-            {
-                var record = root.Reuse!;
-                for (var i = 0; i < record.ObjectCount; i++)
-                {
-                    var o = record.ObjectAt(i);
-                    o.Parked = false;
-                    foreach (var c in o.ComponentList)
-                    {
-                        if (c is PhysicsBody body)
-                            physics.ReleaseSpare(body);
-                    }
-                }
-
-                root.Reuse = null;
-                root.DetachForTeardown();
-            }
-
+                Discard(root, physics);
             list.Clear();
         }
 
         Count = 0;
+    }
+
+    /// <summary>A parked copy that will not live again: plainly removed, its kept bodies given back.</summary>
+    public static void Discard(SceneObject root, PhysicsWorld physics)
+    {
+        var record = root.Reuse!;
+        for (var i = 0; i < record.ObjectCount; i++)
+        {
+            var o = record.ObjectAt(i);
+            o.Parked = false;
+            foreach (var c in o.ComponentList)
+            {
+                if (c is PhysicsBody body)
+                    physics.ReleaseSpare(body);
+            }
+        }
+
+        root.Reuse = null;
+        root.DetachForTeardown();
     }
 }

@@ -171,6 +171,8 @@ public sealed class TemplateReuseTests : IDisposable
     [InlineData("moved")]
     // The copy was kept across scenes.
     [InlineData("kept")]
+    // Something kept a reference past the removal and gave the parked copy a component.
+    [InlineData("grown while parked")]
     public void A_copy_that_is_no_longer_as_built_or_not_reusable_is_removed_for_good(string what)
     {
         var template = what == "plain"
@@ -187,11 +189,15 @@ public sealed class TemplateReuseTests : IDisposable
 
         host.Runtime.Destroy(first);
         host.RunFrames(1);
+        if (what == "grown while parked")
+            first.AddComponent(new LifeProbe());
+        else
+            Assert.Equal(0, host.Runtime.ParkedCopies(template));
 
-        Assert.Equal(0, host.Runtime.ParkedCopies(template));
         var second = host.Runtime.Spawn(template, Vector3.Zero, Quaternion.Identity);
         Assert.NotSame(first, second);
         Assert.True(first.IsDestroyed);
+        Assert.Equal(0, host.Runtime.ParkedCopies(template));
     }
 
     [Fact]

@@ -220,12 +220,11 @@ public sealed partial class PhysicsWorld
         var rigid = slot.Rigid!;
         if (keepSpare && rigid.Shapes.Count == 0)
         {
-            // Shapeless and asleep it meets nothing, is in no query and costs the solver nothing. Its motion type
-            // stays: changing it moves the body between the engine's islands, which come from a pool shared by
-            // every world in the process and may have to be made anew.
+            // Shapeless and still, it meets nothing and is in no query; the engine lets it fall asleep by itself.
+            // Neither its motion type nor its sleep is changed here: moving a body between the engine's islands,
+            // or sending its island to sleep and waking it a moment later, makes the engine allocate.
             rigid.Velocity = default;
             rigid.AngularVelocity = default;
-            rigid.SetActivationState(false);
             slot.SpareRigid = rigid;
         }
         else

@@ -368,7 +368,7 @@ public sealed class TemplateReuseTests : IDisposable
         host.Create("battery").AddComponent(new Battery { Shot = template });
         host.RunFrames(200);
 
-        Assert.Equal(0, host.SteadyFrameAllocation(120));
+        Assert.Equal(0, host.SteadyFrameAllocation(400));
         Assert.InRange(host.Runtime.FindAllWithTag("arms").Count, 49, 51);
     }
 }

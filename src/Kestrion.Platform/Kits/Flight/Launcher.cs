@@ -44,7 +44,10 @@ public sealed class Launcher : Component
     /// <summary>How many projectiles this launcher has launched.</summary>
     public int Launches { get; private set; }
 
-    /// <summary>The copy spawned by the latest launch, or null before the first.</summary>
+    /// <summary>
+    /// The copy spawned by the latest launch, or null before the first. It means that shot only until the shot is
+    /// removed: a removed copy may be reused for a later shot, of this launcher or another.
+    /// </summary>
     public SceneObject? LastProjectile { get; private set; }
 
     /// <summary>Game time of the latest launch; negative infinity before the first.</summary>

@@ -34,6 +34,8 @@ public static class PlayerShotTemplates
         o.AddComponent(new ProjectileDamage { Damage = 100, Explosive = true, Radius = 8f, Push = 30f, Effect = null });
         o.AddComponent(new missile { maxExplosion = EffectTemplates.BigExplosion });
         o.AddComponent(new ammocontroller { ammoPrice = MissilePrice });
+        // Switched on by the helicopter's seeking launcher; carried from the build so that every copy has the same parts.
+        o.AddComponent(new SeekingGuidance { Enabled = false });
     });
 
     private static void Shot(SceneObject o, Vector3 size, Func<SceneObject, Vector3, SceneObject> dress)

@@ -183,6 +183,56 @@ public class BodyMotionTests
         Assert.Equal(1, host.Log.Count("a force, torque or position that is not a number was ignored"));
     }
 
+    [Theory]
+    [InlineData("component")]
+    [InlineData("object")]
+    public void A_body_switched_off_and_on_again_lands_and_touches_as_before_on_the_same_engine_body(string how)
+    {
+        using var host = new TestHost(frameStep: Dt);
+        var ground = PhysicsScene.Ground(host);
+        var groundLog = ground.Add(new ContactLog());
+        var crate = host.Create("crate");
+        crate.Position = new Vector3(0f, 6f, 0f);
+        var body = crate.Add(new PhysicsBody { Drag = 0f, AngularDrag = 0f });
+        // A shape off the body's centre, on a child: its placing wrapper is kept too.
+        var foot = crate.CreateChild("foot");
+        foot.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        foot.Add(new BoxCollider { Size = new Vector3(1f, 0.5f, 1f) });
+
+        host.RunUntil(() => groundLog.Begins.Count == 1, 200, "the crate lands");
+        host.RunFrames(60);
+        var rest = crate.Position.Y;
+        Assert.InRange(rest, 0.7f, 0.8f);
+        var engineBodies = host.Runtime.Physics.Jitter!.RigidBodies.Count;
+        var engineBody = body.OwnSlot!.Rigid;
+
+        for (var life = 2; life <= 3; life++)
+        {
+            if (how == "component")
+                body.Enabled = false;
+            else
+                crate.SetActive(false);
+            host.RunFrames(2);
+            Assert.False(body.IsInWorld);
+            crate.Position = new Vector3(0f, 6f, 0f);
+            if (how == "component")
+                body.Enabled = true;
+            else
+                crate.SetActive(true);
+
+            host.RunUntil(() => crate.Position.Y < 1f, 200, $"the crate falls again ({life})");
+            host.RunFrames(60);
+            Assert.Equal(rest, crate.Position.Y, 2);
+            Assert.True(body.IsInWorld && foot.GetComponent<BoxCollider>()!.IsInWorld);
+            // The ground's latest touch is with the body (a body's touch names the body's object), not with a
+            // collider left behind.
+            Assert.Same(crate, groundLog.Begins[^1].Other);
+            Assert.Same(engineBody, body.OwnSlot!.Rigid);
+        }
+
+        Assert.Equal(engineBodies, host.Runtime.Physics.Jitter!.RigidBodies.Count);
+    }
+
     [Fact]
     public void A_body_is_usable_at_once_and_keeps_its_velocity_across_disable_and_enable()
     {

@@ -125,8 +125,8 @@ public class SteadyFrameAllocationTests
     /// <summary>A thread that compiles a method the process has never run, on request, while the caller waits.</summary>
     private sealed class OtherThreadCompiler : IDisposable
     {
-        private readonly SemaphoreSlim asked = new(0);
         private readonly Thread thread;
+        private volatile int requested;
         private volatile int compiled;
         private volatile bool stopping;
 
@@ -138,10 +138,11 @@ public class SteadyFrameAllocationTests
 
         public int Compiled => compiled;
 
+        /// <summary>Only flags and spins, so the asking frame runs no code that differs from one request to the next.</summary>
         public void CompileNow()
         {
-            var target = compiled + 1;
-            asked.Release();
+            var target = requested + 1;
+            requested = target;
             while (compiled < target)
                 Thread.SpinWait(20);
         }
@@ -149,20 +150,22 @@ public class SteadyFrameAllocationTests
         public void Dispose()
         {
             stopping = true;
-            asked.Release();
             thread.Join();
-            asked.Dispose();
         }
 
         private void Run()
         {
-            while (true)
+            while (!stopping)
             {
-                asked.Wait();
-                if (stopping)
-                    return;
-                GC.KeepAlive(FreshMethod()());
-                compiled++;
+                if (compiled < requested)
+                {
+                    GC.KeepAlive(FreshMethod()());
+                    compiled++;
+                }
+                else
+                {
+                    Thread.Yield();
+                }
             }
         }
     }

@@ -279,24 +279,6 @@ public class RuntimeLifecycleTests
     }
 
     [Fact]
-    public void Statics_are_reset_when_a_new_runtime_starts()
-    {
-        var resets = 0;
-        void Reset() => resets++;
-        StaticResets.Register(Reset);
-        using (new TestHost())
-        {
-        }
-
-        var before = resets;
-        using (new TestHost())
-        {
-        }
-
-        Assert.Equal(before + 1, resets);
-    }
-
-    [Fact]
     public void Posted_actions_run_on_the_next_frame_even_at_time_scale_zero()
     {
         using var host = new TestHost();

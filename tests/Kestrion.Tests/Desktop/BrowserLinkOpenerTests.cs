@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.Versioning;
 using Kestrion.Desktop;
 using Kestrion.Platform.Core;
@@ -33,7 +34,7 @@ public sealed class BrowserLinkOpenerTests : IDisposable
 
         var opened = runtime.Device.OpenLink(link);
 
-        Assert.Equal(reaches, opened);
+        Assert.True(reaches == opened, $"opened {opened}; the log: {string.Join(" | ", log.Lines.Select(l => l.Text))}");
         if (reaches)
         {
             Assert.True(await WaitForFile(received), "the browser was never started");
@@ -61,11 +62,23 @@ public sealed class BrowserLinkOpenerTests : IDisposable
     }
 
     [UnsupportedOSPlatform("windows")]
-    /// <summary>A stand-in for the system opener: writes each argument it got on its own line, in the test's folder.</summary>
+    /// <summary>
+    /// A stand-in for the system opener: writes each argument it got on its own line, in the test's folder. A child
+    /// process copies the script into place, so this process never holds the program open for writing: a test
+    /// beside this one that starts a process at that moment would hand the open file to its child, and running the
+    /// program then fails with "Text file busy".
+    /// </summary>
     private string FakeBrowser(string received)
     {
         var path = Path.Combine(dir, "browser");
-        File.WriteAllText(path, $"#!/bin/sh\ncd '{dir}'\nprintf '%s\\n' \"$@\" > '{received}.part'\nmv '{received}.part' '{received}'\n");
+        var text = path + ".txt";
+        File.WriteAllText(text, $"#!/bin/sh\ncd '{dir}'\nprintf '%s\\n' \"$@\" > '{received}.part'\nmv '{received}.part' '{received}'\n");
+        using (var copy = Process.Start(new ProcessStartInfo("cp", [text, path]) { UseShellExecute = false })!)
+        {
+            copy.WaitForExit();
+            Assert.Equal(0, copy.ExitCode);
+        }
+
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return path;
     }

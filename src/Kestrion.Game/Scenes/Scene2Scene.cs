@@ -45,6 +45,10 @@ public static class Scene2Scene
         var root = kit.Mission(9, MissionLook.Coast, new Vector3(0f, 35f, -200f), 0f);
         var carrier = MissionScenery.Warship(root, NavalArt.CarrierName, CarrierAt, 40f, NavalArt.CarrierLength - 4f, NavalArt.CarrierDeckTop,
             CarrierDraught + CarrierAt.Y, NavalArt.DressCarrier);
+        // Shots and the helicopter meet the island standing on the deck as they meet the hull below it.
+        var island = carrier.CreateChild("Island");
+        island.LocalPosition = new Vector3(16f, NavalArt.CarrierDeckHeight + 9.25f, 10f);
+        island.AddComponent(new Platform.Physics.BoxCollider { Size = new Vector3(7f, 18.5f, 26f) });
         var deck = DeckHeight + 0.1f;
         // The deck guns keep clear of the island on the starboard side amidships, and of the narrowing bow.
         AntiAircraft(root, new Vector3(-15f, deck, 60f), 180f);

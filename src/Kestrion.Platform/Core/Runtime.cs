@@ -6,6 +6,7 @@ using Kestrion.Platform.Input;
 using Kestrion.Platform.Interface;
 using Kestrion.Platform.Physics;
 using Kestrion.Platform.Rendering;
+using Kestrion.Platform.Settings;
 using Kestrion.Platform.Storage;
 
 namespace Kestrion.Platform.Core;
@@ -48,6 +49,7 @@ public sealed partial class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Device = new DeviceServices(this, Log) { ScreenWidth = options.ScreenWidth, ScreenHeight = options.ScreenHeight };
         Store = options.Store ?? SavedStore.InMemory(Log);
+        Settings = options.Settings ?? new MemorySettings();
         ownsStore = options.Store == null || options.OwnsStore;
         Physics = new PhysicsWorld(this);
         Input = new Input.Input(this);
@@ -75,6 +77,9 @@ public sealed partial class Runtime : IDisposable
     public DeviceServices Device { get; }
 
     public SavedStore Store { get; }
+
+    /// <summary>The player's choices, apart from progress: a file on the desktop, memory elsewhere.</summary>
+    public ISettings Settings { get; }
 
     public PhysicsWorld Physics { get; }
 
@@ -230,6 +235,9 @@ public sealed class RuntimeOptions
     public IRenderBackend? Renderer { get; init; }
 
     public IAudioBackend? Audio { get; init; }
+
+    /// <summary>The player's choices; in memory when none are given.</summary>
+    public ISettings? Settings { get; init; }
 
     public int ScreenWidth { get; init; } = 1280;
 

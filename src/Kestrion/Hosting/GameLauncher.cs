@@ -23,12 +23,27 @@ internal static class GameLauncher
             return ExitCodes.UnexpectedError;
         }
 
+        // Before anything of the directory is read or written, the log included: a second game leaves it untouched.
+        using var directoryLock = DataDirectoryLock.Take(options.DataDir);
+        if (directoryLock.State == DataDirectoryLockState.Held)
+        {
+            var message = DataDirectoryLock.InUseMessage(options.DataDir);
+            error.WriteLine($"{KestrionCommandLine.ProgramName}: {message}");
+            if (!options.Headless)
+                MessageWindow.Show(DesktopHost.WindowTitle, message, options.QuitAfter);
+            return ExitCodes.UnexpectedError;
+        }
+
         var log = new Log();
         using var toStderr = log.AttachStderr();
         using var toFile = log.AttachFile(Path.Combine(options.DataDir, UnexpectedErrorLog.FileName));
         log.Info(options.Headless
             ? $"kestrion starting headless ({options.Width}×{options.Height}); data in {options.DataDir}"
             : $"kestrion starting in a {options.Width}×{options.Height} window; data in {options.DataDir}");
+        if (directoryLock.State == DataDirectoryLockState.NotLockable)
+            log.Warn($"the data directory is not locked against a second game: {directoryLock.Problem}");
+        else if (directoryLock.State == DataDirectoryLockState.NoFile)
+            log.Info($"the data directory is not locked against a second game: {directoryLock.Problem}");
 
         IGameHost host;
         try

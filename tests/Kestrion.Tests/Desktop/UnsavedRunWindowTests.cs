@@ -8,7 +8,7 @@ public sealed class UnsavedRunWindowTests : IDisposable
 {
     // Starts the game, waits until its window has been up for three seconds, prints the window's title as the
     // display server has it, and lets the run end by itself.
-    private const string PrintTitle = """
+    internal const string PrintTitle = """
         dotnet="$1"; program="$2"; shift 2
         "$dotnet" "$program" "$@" &
         game=$!

@@ -45,6 +45,8 @@ internal static class GameLauncher
         else if (directoryLock.State == DataDirectoryLockState.NoFile)
             log.Info($"the data directory is not locked against a second game: {directoryLock.Problem}");
 
+        // From here on a signal ends the run through the frame loop, so the scene's teardown still saves.
+        using var signals = new SignalShutdown();
         IGameHost host;
         try
         {
@@ -57,7 +59,13 @@ internal static class GameLauncher
             return ExitCodes.UnexpectedError;
         }
 
+        int exitCode;
         using (host)
-            return new GameSession(options, host, log, error, output).Run(script);
+            exitCode = new GameSession(options, host, log, error, output, signals: signals).Run(script);
+
+        if (signals.Received == 0)
+            return exitCode;
+        log.Info($"ended by {signals.Name} (exit {signals.ExitCode})");
+        return signals.ExitCode;
     }
 }

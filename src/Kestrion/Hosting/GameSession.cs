@@ -30,10 +30,13 @@ internal sealed class GameSession
     private int outcomesSeen;
 
     private readonly Action<Runtime> registerScenes;
+    private readonly SignalShutdown? signals;
 
     /// <param name="registerScenes">Registers the scenes the run can load; the game's own unless a test brings its fixtures.</param>
-    public GameSession(LaunchOptions options, IGameHost host, Log log, TextWriter error, TextWriter? output = null, Action<Runtime>? registerScenes = null)
+    /// <param name="signals">The signals that end the run as closing the window does; none in tests that run in-process.</param>
+    public GameSession(LaunchOptions options, IGameHost host, Log log, TextWriter error, TextWriter? output = null, Action<Runtime>? registerScenes = null, SignalShutdown? signals = null)
     {
+        this.signals = signals;
         this.registerScenes = registerScenes ?? GameScenes.RegisterAll;
         this.options = options;
         this.host = host;
@@ -119,6 +122,12 @@ internal sealed class GameSession
         SceneDefinition? drawn = null;
         while (true)
         {
+            if (signals is { Received: > 0 })
+            {
+                log.Info($"{signals.Name} received: the run ends as when the window is closed");
+                return signals.ExitCode;
+            }
+
             if (!host.BeginFrame(out var realDelta))
             {
                 log.Info("the window was closed");

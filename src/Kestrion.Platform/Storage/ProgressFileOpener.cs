@@ -15,8 +15,16 @@ internal static class ProgressFileOpener
     private static readonly string[] Companions = ["-wal", "-shm"];
 
     /// <summary>Returns the open file, or null when progress can only be kept in memory (the reason is logged).</summary>
-    public static ProgressDatabase? Open(string directory, Log log, int busyTimeoutSeconds, Dictionary<string, int> values)
+    public static ProgressDatabase? Open(string directory, Log log, int busyTimeoutSeconds, Dictionary<string, int> values) =>
+        Open(directory, log, busyTimeoutSeconds, values, out _);
+
+    /// <summary>
+    /// As <see cref="Open(string, Log, int, Dictionary{string, int})"/>; <paramref name="readOnly"/> is true when the file
+    /// could not be written but its values were read into <paramref name="values"/> (the run plays with them unsaved).
+    /// </summary>
+    public static ProgressDatabase? Open(string directory, Log log, int busyTimeoutSeconds, Dictionary<string, int> values, out bool readOnly)
     {
+        readOnly = false;
         string path;
         try
         {
@@ -79,6 +87,16 @@ internal static class ProgressFileOpener
             }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
             {
+                // A file that can only be read (a read-only mount, say) still holds the player's progress: the run
+                // plays with it, nothing saved, rather than from nothing.
+                if (hadData && ReadOnlyProgress.TryLoad(path, values, problems, out _))
+                {
+                    readOnly = true;
+                    foreach (var problem in problems)
+                        log.Warn($"progress: {problem} ({path})");
+                    return NotSaved(log, $"the progress file {path} can only be read ({e.Message}); its {values.Count} saved value(s) were read and this run plays with them");
+                }
+
                 return NotSaved(log, $"the progress file {path} cannot be opened for writing ({e.Message})");
             }
         }

@@ -46,7 +46,8 @@ public sealed class SavedStore : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
         this.busyTimeoutSeconds = busyTimeoutSeconds;
-        database = ProgressFileOpener.Open(dataDirectory, log, busyTimeoutSeconds, cache);
+        database = ProgressFileOpener.Open(dataDirectory, log, busyTimeoutSeconds, cache, out var readOnly);
+        IsReadOnlyCopy = readOnly;
         if (database != null)
         {
             directory = dataDirectory;
@@ -73,6 +74,11 @@ public sealed class SavedStore : IDisposable
 
     /// <summary>True when values go to a file; false for a store in memory.</summary>
     public bool IsPersistent => FilePath != null;
+
+    /// <summary>
+    /// True when the progress file could only be read: the run plays with its values in memory and saves nothing.
+    /// </summary>
+    public bool IsReadOnlyCopy { get; }
 
     /// <summary>The progress file, or null for a store in memory.</summary>
     public string? FilePath { get; }

@@ -22,6 +22,9 @@ internal sealed class DesktopHost : IGameHost
 
     /// <summary>The title of a run whose progress stays in memory: the player sees it without reading the log.</summary>
     public const string UnsavedWindowTitle = "Kestrion - progress is not being saved (see the log)";
+
+    /// <summary>The title of a run that read its progress from a file it cannot write.</summary>
+    public const string ReadOnlyWindowTitle = "Kestrion - the data directory is read-only: progress is read but not saved";
     public const int MinimumWidth = 320;
     public const int MinimumHeight = 240;
 
@@ -74,7 +77,9 @@ internal sealed class DesktopHost : IGameHost
         runtime.Device.LinkOpener = new BrowserLinkOpener();
         input = new DeviceInput(runtime.Input.Injection, options.Handheld);
         UpdateScreenSize(runtime);
-        if (!runtime.Store.IsPersistent)
+        if (runtime.Store.IsReadOnlyCopy)
+            Raylib.SetWindowTitle(ReadOnlyWindowTitle);
+        else if (!runtime.Store.IsPersistent)
             Raylib.SetWindowTitle(UnsavedWindowTitle);
     }
 

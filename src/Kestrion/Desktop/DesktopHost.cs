@@ -37,6 +37,8 @@ internal sealed class DesktopHost : IGameHost
     private DeviceInput? input;
     private bool cursorLocked;
     private int f12Shots;
+    private int windowWidth;
+    private int windowHeight;
 
     public DesktopHost(LaunchOptions options, Log log)
     {
@@ -76,7 +78,10 @@ internal sealed class DesktopHost : IGameHost
         runtime.Device.Clipboard = new WindowClipboard();
         runtime.Device.LinkOpener = new BrowserLinkOpener();
         input = new DeviceInput(runtime.Input.Injection, options.Handheld);
-        UpdateScreenSize(runtime);
+        // The game's screen keeps the size the window opened at; a resize or F11 changes only the mapping to the window.
+        runtime.Device.ScreenWidth = options.Width;
+        runtime.Device.ScreenHeight = options.Height;
+        FollowWindow();
         if (runtime.Store.IsReadOnlyCopy)
             Raylib.SetWindowTitle(ReadOnlyWindowTitle);
         else if (!runtime.Store.IsPersistent)
@@ -90,7 +95,7 @@ internal sealed class DesktopHost : IGameHost
             return false;
         if (runtime != null)
         {
-            UpdateScreenSize(runtime);
+            FollowWindow();
             input?.Poll();
         }
 
@@ -160,9 +165,21 @@ internal sealed class DesktopHost : IGameHost
         }
     }
 
-    private static void UpdateScreenSize(Runtime runtime)
+    /// <summary>
+    /// Fits the game's screen into the window as it is now. The mouse is read through the same mapping, so a pointer
+    /// over a button's drawing is over its rectangle; a minimised window (no size) keeps the last mapping.
+    /// </summary>
+    private void FollowWindow()
     {
-        runtime.Device.ScreenWidth = Raylib.GetScreenWidth();
-        runtime.Device.ScreenHeight = Raylib.GetScreenHeight();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width < 1 || height < 1 || (width == windowWidth && height == windowHeight))
+            return;
+        windowWidth = width;
+        windowHeight = height;
+        var mapping = WindowMapping.Fit(options.Width, options.Height, width, height);
+        renderer.Mapping = mapping;
+        Raylib.SetMouseOffset(-(int)mapping.OffsetX, -(int)mapping.OffsetY);
+        Raylib.SetMouseScale(1f / mapping.Scale, 1f / mapping.Scale);
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"window {width}×{height}: the game's {options.Width}×{options.Height} screen is drawn at {mapping.Scale:0.###}×, {mapping.OffsetX}, {mapping.OffsetY} from the corner"));
     }
 }

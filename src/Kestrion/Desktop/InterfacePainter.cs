@@ -26,6 +26,9 @@ internal sealed class InterfacePainter : IDisposable
         this.flat = flat;
     }
 
+    /// <summary>The game's screen in the window; the painter draws in game pixels, but a scissor is cut in the window's.</summary>
+    public WindowMapping Mapping { get; set; }
+
     public void Paint(ReadOnlySpan<InterfaceDraw> draws)
     {
         for (var i = 0; i < draws.Length; i++)
@@ -100,7 +103,7 @@ internal sealed class InterfacePainter : IDisposable
         var clipped = d.Fill < 1f;
         if (clipped)
         {
-            var f = d.FilledRect;
+            var f = Mapping.ToWindow(d.FilledRect);
             Raylib.BeginScissorMode((int)f.X, (int)f.Y, (int)MathF.Ceiling(f.Width), (int)MathF.Ceiling(f.Height));
         }
 

@@ -39,6 +39,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     // each get their file.
     private readonly List<string> screenshotPaths = new();
     private bool depthClearMissing;
+    private WindowMapping mapping = new(1280, 720, 1f, 0f, 0f);
 
     public RaylibRenderBackend(Log log, UiFont font)
     {
@@ -55,6 +56,17 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         UseFog(RenderSettings.Default.Fog);
         painter = new InterfacePainter(font, FlatShapeShader.Load(log));
         overlay = new FrameTimeOverlay(font);
+    }
+
+    /// <summary>Where the game's screen sits in the window; the host sets it each frame.</summary>
+    public WindowMapping Mapping
+    {
+        get => mapping;
+        set
+        {
+            mapping = value;
+            painter.Mapping = value;
+        }
     }
 
     /// <summary>The F3 frame-time overlay.</summary>
@@ -75,7 +87,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         var world = runtime.RenderWorld;
         var views = world.Views;
         // Black shows only where no camera clears; a first camera clearing the whole window leaves none.
-        if (views.Count == 0 || views[0].Clear == CameraClear.DepthOnly || !CoversWindow(views[0].Viewport))
+        if (views.Count == 0 || views[0].Clear == CameraClear.DepthOnly || !CoversWindow(mapping.ToWindow(views[0].Viewport)))
             Raylib.ClearBackground(Color.Black);
         var calls = 0;
         var drawn = 0;
@@ -92,7 +104,10 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void RenderInterface(InterfaceSystem ui)
     {
+        // The interface is drawn in the game's pixels, scaled and moved into the window as one.
+        Raylib.BeginMode2D(new Camera2D(new Vector2(mapping.OffsetX, mapping.OffsetY), Vector2.Zero, 0f, mapping.Scale));
         painter.Paint(ui.Draws.Commands);
+        Raylib.EndMode2D();
         if (ShowFrameTime)
             overlay.Draw();
         if (screenshotPaths.Count > 0)
@@ -118,7 +133,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     private int DrawView(RenderWorld world, CameraView view)
     {
-        var vp = view.Viewport;
+        var vp = mapping.ToWindow(view.Viewport);
         int x = (int)MathF.Round(vp.X), y = (int)MathF.Round(vp.Y), w = (int)MathF.Round(vp.Width), h = (int)MathF.Round(vp.Height);
         if (w < 1 || h < 1)
             return 0;

@@ -8,7 +8,9 @@ namespace Kestrion.Hosting;
 
 /// <summary>
 /// A script's hands: every press goes through the runtime's input injection, the door the devices use, so a script
-/// presses exactly what a player presses. Script positions are reference pixels (1280×720) stretched to the window.
+/// presses exactly what a player presses. Script positions are reference pixels (1280×720) stretched to the game's
+/// screen, the size the window opened at; a window resized since shows that screen fitted inside it, and the mouse is
+/// read through the same fit, so a script's click lands on the same button at any window size.
 /// </summary>
 internal sealed class ScriptTarget : IScriptTarget
 {

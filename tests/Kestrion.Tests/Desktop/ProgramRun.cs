@@ -22,13 +22,16 @@ public sealed record ProgramRun(int ExitCode, string Output, string Error)
     }
 
     /// <summary>Runs the program in a fresh virtual display of 1280×720.</summary>
-    public static ProgramRun UnderXvfb(params string[] args)
+    public static ProgramRun UnderXvfb(params string[] args) => UnderXvfbOfSize("1280x720", args);
+
+    /// <summary>Runs the program in a fresh virtual display of the given size (WIDTHxHEIGHT).</summary>
+    public static ProgramRun UnderXvfbOfSize(string screen, params string[] args)
     {
         Assert.True(VirtualDisplay.Available, "xvfb-run and Xvfb must be installed when KESTRION_REQUIRE_DISPLAY=1");
         var start = new ProcessStartInfo(VirtualDisplay.Runner);
         start.ArgumentList.Add("-a");
         start.ArgumentList.Add("-s");
-        start.ArgumentList.Add("-screen 0 1280x720x24");
+        start.ArgumentList.Add($"-screen 0 {screen}x24");
         start.ArgumentList.Add(Dotnet);
         start.ArgumentList.Add(ProgramPath);
         foreach (var a in args)

@@ -1,0 +1,50 @@
+using Kestrion.Tests.Harness;
+
+namespace Kestrion.Tests.Desktop;
+
+/// <summary>
+/// The game computes its buttons once, on the screen the window opened at; F11 on a monitor of another shape must
+/// move nothing out from under its drawing. The game's screen is fitted into the window with bars, and the mouse and
+/// a script's coordinates go through the same mapping.
+/// </summary>
+[Collection(DesktopWindowCollection.Name)]
+public sealed class WindowMappingDesktopTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("kestrion-mapping-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [DisplayFact]
+    public void After_F11_on_a_taller_screen_the_buttons_stay_under_their_drawings_and_script_clicks_hit_them()
+    {
+        var script = Path.Combine(dir, "script.txt");
+        File.WriteAllLines(script,
+        [
+            "wait until scene GamePlay1 timeout 30",
+            "+1 key tap F11",
+            "+1 screenshot full",
+            // The mission's back button, top left at 1280×720: missed on the taller screen when clicks were stretched.
+            "+0.2 click 221 108",
+            "wait until scene mainmenu timeout 10",
+            "+0.2 quit",
+        ]);
+        var shots = Path.Combine(dir, "shots");
+
+        var run = ProgramRun.UnderXvfbOfSize("1280x1024", "--mission", "0", "--data-dir", dir, "--screenshot-dir", shots, "--mute", "--script", script);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Error}");
+        var full = PngImage.Load(Path.Combine(shots, "full.png"));
+        Assert.Equal((1280, 1024), (full.Width, full.Height));
+        // The 1280×720 screen sits in the middle at its own scale, 152 pixels below the top.
+        Assert.True(Dark(full[640, 40]) && Dark(full[640, 1000]), $"no bars above and below: {full[640, 40]}, {full[640, 1000]}");
+        // The gun button's bullet (1160, 440 on the game's screen) and the forward button's arrow (113, 600).
+        Assert.True(Yellow(full[1160, 440 + 152]), $"the gun button's bullet is not where its rectangle maps: {full[1160, 440 + 152]}");
+        Assert.True(Light(full[113, 600 + 152]), $"the forward button's arrow is not where its rectangle maps: {full[113, 600 + 152]}");
+    }
+
+    private static bool Dark((byte R, byte G, byte B) p) => p.R < 20 && p.G < 20 && p.B < 20;
+
+    private static bool Yellow((byte R, byte G, byte B) p) => p.R > 170 && p.G > 150 && p.B < 90;
+
+    private static bool Light((byte R, byte G, byte B) p) => p.R > 170 && p.G > 170 && p.B > 170;
+}

@@ -34,6 +34,9 @@ internal static class OptionValueParsers
     public static int? OptionalWholeNumber(ArgumentResult result, string option) =>
         WholeNumberIn(result, option, int.MinValue, int.MaxValue);
 
+    /// <summary>The longest time an option may give: a day. A larger one would never come.</summary>
+    public const double MostSeconds = 86400;
+
     public static double? PositiveSeconds(ArgumentResult result, string option)
     {
         var text = Token(result);
@@ -43,8 +46,8 @@ internal static class OptionValueParsers
             return null;
         }
 
-        if (value <= 0)
-            result.AddError($"{option} must be more than 0 seconds; {text} is out of range");
+        if (value <= 0 || value > MostSeconds)
+            result.AddError($"{option} must be more than 0 seconds and at most {MostSeconds} (a day); {text} is out of range");
         return value;
     }
 

@@ -50,7 +50,7 @@ internal sealed class ScriptLineCursor
     {
         var found = NextWord();
         if (!string.Equals(found, word, StringComparison.OrdinalIgnoreCase))
-            throw new ScriptSyntaxException(found is null ? $"'{after}' needs '{word}' after it" : $"'{after}' needs '{word}' after it, not '{found}'");
+            throw new ScriptSyntaxException(found is null ? $"'{after}' needs '{word}' after it" : $"'{after}' needs '{word}' after it, not '{ScriptQuote.Shown(found)}'");
     }
 
     /// <summary>The rest of the line with the outer spaces removed; the cursor moves to the end.</summary>
@@ -66,7 +66,7 @@ internal sealed class ScriptLineCursor
     {
         var extra = NextWord();
         if (extra is not null)
-            throw new ScriptSyntaxException($"unexpected '{extra}' after '{step}'");
+            throw new ScriptSyntaxException($"unexpected '{ScriptQuote.Shown(extra)}' after '{step}'");
     }
 
     public double RequireNumber(string what)
@@ -78,7 +78,7 @@ internal sealed class ScriptLineCursor
     public static double ParseNumber(string word, string what)
     {
         if (!double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
-            throw new ScriptSyntaxException($"{what} must be a number, not '{word}'");
+            throw new ScriptSyntaxException($"{what} must be a number, not '{ScriptQuote.Shown(word)}'");
         return value;
     }
 

@@ -20,6 +20,15 @@ public static partial class ScriptParser
     /// <summary>The largest acceleration a tilt step may give, in g; phones report a few g at most.</summary>
     public const int MostTilt = 100;
 
+    /// <summary>The largest script read, in bytes: hand-written and generated scripts are a few kilobytes.</summary>
+    public const int MostBytes = 4 * 1024 * 1024;
+
+    /// <summary>The longest line, in characters; the longest step is a wait's text, far shorter.</summary>
+    public const int MostLineLength = 4096;
+
+    /// <summary>The latest a time may be, in seconds: a day. A larger one would never come.</summary>
+    public const double MostSeconds = 86400;
+
     private const string StepList = "key, hold axis, release axis, mouse, click, tilt, wait until, expect log, screenshot, quit";
 
     public static bool TryLoad(string path, [NotNullWhen(true)] out GameScript? script, [NotNullWhen(false)] out ScriptError? error)
@@ -28,7 +37,19 @@ public static partial class ScriptParser
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            if (Directory.Exists(path))
+            {
+                script = null;
+                error = new ScriptError(path, 0, "is a directory, not a script");
+                return false;
+            }
+
+            if (!TryReadLimited(path, out text))
+            {
+                script = null;
+                error = new ScriptError(path, 0, $"too large (a script is at most {MostBytes / (1024 * 1024)} MB)");
+                return false;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -38,6 +59,41 @@ public static partial class ScriptParser
         }
 
         return TryParse(path, text, out script, out error);
+    }
+
+    /// <summary>
+    /// Reads at most <see cref="MostBytes"/> from the file as a stream, so an endless one (<c>/dev/zero</c>) or a huge
+    /// one costs no more memory than that; false when there is more.
+    /// </summary>
+    private static bool TryReadLimited(string path, out string text)
+    {
+        text = string.Empty;
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+        if (stream.CanSeek && stream.Length > MostBytes)
+            return false;
+        // A device reports no length, and may never end.
+        var buffer = new byte[stream.CanSeek && stream.Length > 0 ? (int)stream.Length + 1 : 64 * 1024];
+        var filled = 0;
+        while (true)
+        {
+            if (filled == buffer.Length)
+            {
+                if (buffer.Length > MostBytes)
+                    return false;
+                Array.Resize(ref buffer, (int)Math.Min(MostBytes + 1L, buffer.Length * 2L));
+            }
+
+            var read = stream.Read(buffer, filled, buffer.Length - filled);
+            if (read == 0)
+                break;
+            filled += read;
+        }
+
+        if (filled > MostBytes)
+            return false;
+        using var reader = new StreamReader(new MemoryStream(buffer, 0, filled), detectEncodingFromByteOrderMarks: true);
+        text = reader.ReadToEnd();
+        return true;
     }
 
     public static bool TryParse(string file, string text, [NotNullWhen(true)] out GameScript? script, [NotNullWhen(false)] out ScriptError? error)
@@ -57,10 +113,12 @@ public static partial class ScriptParser
                 continue;
             try
             {
+                if (line.Length > MostLineLength)
+                    throw new ScriptSyntaxException($"the line is {line.Length} characters long; a step is at most {MostLineLength}");
                 var step = ParseLine(i + 1, line);
                 earliest = CheckTime(step, earliest);
                 if (step.Kind == StepKind.Screenshot && !screenshots.TryAdd(step.Name, step.Line))
-                    throw new ScriptSyntaxException($"screenshot '{step.Name}' is already taken on line {screenshots[step.Name]}; the second would replace it");
+                    throw new ScriptSyntaxException($"screenshot '{ScriptQuote.Shown(step.Name)}' is already taken on line {screenshots[step.Name]}; the second would replace it");
                 steps.Add(step);
             }
             catch (ScriptSyntaxException e)
@@ -109,7 +167,7 @@ public static partial class ScriptParser
             "expect" => ParseExpect(cursor, step),
             "screenshot" => ParseScreenshot(cursor, step),
             "quit" => ParseQuit(cursor, step),
-            _ => throw new ScriptSyntaxException($"unknown step '{word}' (steps: {StepList})"),
+            _ => throw new ScriptSyntaxException($"unknown step '{ScriptQuote.Shown(word)}' (steps: {StepList})"),
         };
     }
 
@@ -137,7 +195,9 @@ public static partial class ScriptParser
     {
         var value = ScriptLineCursor.ParseNumber(word, what);
         if (value < 0)
-            throw new ScriptSyntaxException($"{what} must not be negative, not '{word}'");
+            throw new ScriptSyntaxException($"{what} must not be negative, not '{ScriptQuote.Shown(word)}'");
+        if (value > MostSeconds)
+            throw new ScriptSyntaxException($"{what} must be from 0 to {MostSeconds} seconds (a day), not '{ScriptQuote.Shown(word)}'");
         return value;
     }
 
@@ -149,11 +209,11 @@ public static partial class ScriptParser
             "down" => StepKind.KeyDown,
             "up" => StepKind.KeyUp,
             "tap" => StepKind.KeyTap,
-            _ => throw new ScriptSyntaxException($"'key' needs 'down', 'up' or 'tap', not '{action}'"),
+            _ => throw new ScriptSyntaxException($"'key' needs 'down', 'up' or 'tap', not '{ScriptQuote.Shown(action)}'"),
         };
         var name = cursor.RequireWord($"key name after 'key {action}'");
         if (!ScriptKeys.TryGetCanonical(name, out var key))
-            throw new ScriptSyntaxException($"unknown key '{name}' (keys: A-Z, 0-9, F1-F12, Up, Down, Left, Right, Space, Escape, Enter, Tab, Backspace, LeftCtrl, ...)");
+            throw new ScriptSyntaxException($"unknown key '{ScriptQuote.Shown(name)}' (keys: A-Z, 0-9, F1-F12, Up, Down, Left, Right, Space, Escape, Enter, Tab, Backspace, LeftCtrl, ...)");
         cursor.RequireEnd($"key {action} {key}");
         return step with { Kind = kind, Name = key };
     }
@@ -180,7 +240,7 @@ public static partial class ScriptParser
     private static string Axis(string name) =>
         ScriptAxes.TryGetCanonical(name, out var axis)
             ? axis
-            : throw new ScriptSyntaxException($"unknown axis '{name}' (axes: {ScriptAxes.Horizontal}, {ScriptAxes.Vertical})");
+            : throw new ScriptSyntaxException($"unknown axis '{ScriptQuote.Shown(name)}' (axes: {ScriptAxes.Horizontal}, {ScriptAxes.Vertical})");
 
     private static ScriptStep ParseMouse(ScriptLineCursor cursor, ScriptStep step)
     {
@@ -197,12 +257,12 @@ public static partial class ScriptParser
                 {
                     null or "left" => PointerButton.Left,
                     "right" => PointerButton.Right,
-                    var other => throw new ScriptSyntaxException($"a mouse button is 'left' or 'right', not '{other}'"),
+                    var other => throw new ScriptSyntaxException($"a mouse button is 'left' or 'right', not '{ScriptQuote.Shown(other)}'"),
                 };
                 cursor.RequireEnd($"mouse {action} {button.ToString().ToLowerInvariant()}");
                 return step with { Kind = action.Equals("down", StringComparison.OrdinalIgnoreCase) ? StepKind.MouseDown : StepKind.MouseUp, Button = button };
             default:
-                throw new ScriptSyntaxException($"'mouse' needs 'move', 'down' or 'up', not '{action}'");
+                throw new ScriptSyntaxException($"'mouse' needs 'move', 'down' or 'up', not '{ScriptQuote.Shown(action)}'");
         }
     }
 
@@ -259,7 +319,7 @@ public static partial class ScriptParser
         {
             "log" => StepKind.WaitForLog,
             "scene" => StepKind.WaitForScene,
-            _ => throw new ScriptSyntaxException($"'wait until' needs 'log' or 'scene', not '{what}'"),
+            _ => throw new ScriptSyntaxException($"'wait until' needs 'log' or 'scene', not '{ScriptQuote.Shown(what)}'"),
         };
         var (text, timeout) = ReadText(cursor.Rest(), kind == StepKind.WaitForLog ? "text after 'wait until log'" : "scene name after 'wait until scene'", allowTimeout: true);
         return step with { Kind = kind, Name = text, Timeout = timeout };
@@ -277,7 +337,7 @@ public static partial class ScriptParser
         var name = cursor.RequireWord("name after 'screenshot'");
         cursor.RequireEnd($"screenshot {name}");
         if (!ScreenshotName().IsMatch(name))
-            throw new ScriptSyntaxException($"screenshot name '{name}' may hold only letters, digits, '-', '_' and '.', and must not start with '.'");
+            throw new ScriptSyntaxException($"screenshot name '{ScriptQuote.Shown(name)}' may hold only letters, digits, '-', '_' and '.', and must not start with '.'");
         return step with { Kind = StepKind.Screenshot, Name = name };
     }
 
@@ -318,11 +378,13 @@ public static partial class ScriptParser
         {
             var words = new ScriptLineCursor(tail);
             if (!allowTimeout || !string.Equals(words.NextWord(), "timeout", StringComparison.OrdinalIgnoreCase))
-                throw new ScriptSyntaxException($"unexpected '{tail}' after the {what}");
+                throw new ScriptSyntaxException($"unexpected '{ScriptQuote.Shown(tail)}' after the {what}");
             timeout = words.RequireNumber("seconds after 'timeout'");
             words.RequireEnd("timeout S");
             if (timeout <= 0)
                 throw new ScriptSyntaxException($"a timeout must be more than 0 seconds, not {timeout}");
+            if (timeout > MostSeconds)
+                throw new ScriptSyntaxException($"a timeout must be at most {MostSeconds} seconds (a day), not {timeout}");
         }
 
         return (text, timeout);

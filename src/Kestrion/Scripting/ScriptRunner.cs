@@ -146,7 +146,7 @@ public sealed class ScriptRunner
             case StepKind.ClickButton:
                 if (!target.TryFindButton(step.Name, out var centre))
                 {
-                    Fail(step, $"no on-screen button '{step.Name}' to click in scene '{target.CurrentScene}'");
+                    Fail(step, $"no on-screen button '{ScriptQuote.Shown(step.Name)}' to click in scene '{target.CurrentScene}'");
                     return false;
                 }
 
@@ -203,7 +203,7 @@ public sealed class ScriptRunner
 
     private string WaitTimedOut(ScriptStep step) => step.Kind == StepKind.WaitForLog
         ? $"waited {step.Timeout:0.###} s for a log line containing \"{step.Name}\", and none came"
-        : $"waited {step.Timeout:0.###} s for scene '{step.Name}', and the scene is still '{target.CurrentScene}'";
+        : $"waited {step.Timeout:0.###} s for scene '{ScriptQuote.Shown(step.Name)}', and the scene is still '{target.CurrentScene}'";
 
     private void Fail(ScriptStep step, string reason)
     {

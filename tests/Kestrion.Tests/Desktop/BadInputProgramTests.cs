@@ -72,7 +72,7 @@ public sealed class BadInputProgramTests : IDisposable
     {
         var run = ProgramRun.Direct(NoDisplay, "--headless", "--data-dir", Path.Combine(dir, "data"), "--script", dir);
 
-        AssertRefused(run, "cannot read the script");
+        AssertRefused(run, $"{dir}: is a directory, not a script");
     }
 
     private void AssertRefused(ProgramRun run, string message)

@@ -69,6 +69,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--quit-after -2", "--quit-after must be more than 0 seconds")]
     [InlineData("--quit-after NaN", "--quit-after needs a number of seconds; 'NaN' is not one")]
     [InlineData("--quit-after Infinity", "--quit-after needs a number of seconds; 'Infinity' is not one")]
+    [InlineData("--quit-after 1e308", "--quit-after must be more than 0 seconds and at most 86400 (a day); 1e308 is out of range")]
     [InlineData("--seed 1.5", "--seed needs a whole number; '1.5' is not one")]
     [InlineData("--seed 99999999999", "--seed needs a whole number; '99999999999' is not one")]
     [InlineData("--scene", "'--scene'")]

@@ -116,6 +116,10 @@ public class ScriptParserTests
     [InlineData("screenshot a b", 1, "unexpected 'b' after 'screenshot a'")]
     [InlineData("screenshot menu\nkey tap A\nscreenshot menu", 3, "screenshot 'menu' is already taken on line 1")]
     [InlineData("quit now", 1, "unexpected 'now' after 'quit'")]
+    [InlineData("+1e308 quit", 1, "the time after '+' must be from 0 to 86400 seconds (a day), not '1e308'")]
+    [InlineData("at 86400.5 quit", 1, "the time after 'at' must be from 0 to 86400 seconds (a day), not '86400.5'")]
+    [InlineData("wait until scene mainmenu timeout 1e308", 1, "a timeout must be at most 86400 seconds (a day), not 1E+308")]
+    [InlineData("key tap \u001b]0;owned\u0007", 1, "unknown key '\\x1B]0;owned\\x07'")]
     public void A_bad_line_is_reported_with_the_file_its_line_and_the_reason(string text, int line, string reason)
     {
         Assert.False(ScriptParser.TryParse("demo.txt", text, out var script, out var error));
@@ -125,6 +129,57 @@ public class ScriptParserTests
         Assert.Equal(line, error.Line);
         Assert.Contains(reason, error.Reason);
         Assert.StartsWith($"demo.txt:{line}: ", error.Message);
+    }
+
+    [Theory]
+    [InlineData("endless", "too large (a script is at most 4 MB)")]
+    [InlineData("huge", "too large (a script is at most 4 MB)")]
+    [InlineData("blank lines past the limit", "too large (a script is at most 4 MB)")]
+    [InlineData("a megabyte line", ":1: the line is 1048584 characters long; a step is at most 4096")]
+    [InlineData("a long word", ":1: unknown key 'QQQQ")]
+    [InlineData("escapes", ":1: unknown key '\\x1B[2J\\x1B[31mRED'")]
+    public void A_hostile_script_is_refused_in_a_short_message_with_no_raw_control_characters(string kind, string message)
+    {
+        var dir = Directory.CreateTempSubdirectory("kestrion-hostile-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "script.txt");
+            switch (kind)
+            {
+                case "endless":
+                    path = "/dev/zero";
+                    break;
+                case "huge":
+                    // Sparse: the length is what counts, nothing is read.
+                    using (var file = File.Create(path))
+                        file.SetLength(300L * 1024 * 1024);
+                    break;
+                case "blank lines past the limit":
+                    File.WriteAllText(path, new string('\n', 4 * 1024 * 1024 + 1));
+                    break;
+                case "a megabyte line":
+                    File.WriteAllText(path, "key tap " + new string('x', 1024 * 1024) + "\n");
+                    break;
+                case "a long word":
+                    File.WriteAllText(path, "key tap " + new string('Q', 3000) + "\n");
+                    break;
+                case "escapes":
+                    File.WriteAllText(path, "key tap \u001b[2J\u001b[31mRED\n");
+                    break;
+            }
+
+            Assert.False(ScriptParser.TryLoad(path, out var script, out var error));
+
+            Assert.Null(script);
+            Assert.StartsWith(path, error.Message);
+            Assert.Contains(message, error.Message);
+            Assert.True(error.Message.Length < path.Length + 400, $"a message of {error.Message.Length} characters");
+            Assert.DoesNotContain(error.Message, char.IsControl);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]
@@ -139,7 +194,7 @@ public class ScriptParserTests
             Assert.StartsWith($"{missing}: cannot read the script", error.Message);
 
             Assert.False(ScriptParser.TryLoad(dir, out _, out error));
-            Assert.StartsWith($"{dir}: cannot read the script", error.Message);
+            Assert.Equal($"{dir}: is a directory, not a script", error.Message);
         }
         finally
         {

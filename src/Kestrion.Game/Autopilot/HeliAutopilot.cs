@@ -157,7 +157,20 @@ public sealed class HeliAutopilot : Component
         Fly();
     }
 
-    protected override void OnDestroy() => LetGo();
+    protected override void OnDestroy()
+    {
+        // A run that ends in the wait before the account (the window closed, a signal) has its account written by the
+        // mission's teardown, which comes first: the autopilot, made before the scene, is torn down after it. The win
+        // is then recorded like any other, so the run still reports it.
+        if (mission != null && !decided && mission.chk && (pause == null || pause.IsSettled))
+        {
+            if (completedAt < 0)
+                completedAt = Clock.Time;
+            Win();
+        }
+
+        LetGo();
+    }
 
     private void SceneChanged()
     {

@@ -68,6 +68,8 @@ internal sealed class GameSession
         finally
         {
             runtime.Dispose();
+            // A mission settled by the teardown (closed during the wait before its account) is reported too.
+            PrintOutcome();
         }
     }
 
@@ -182,14 +184,20 @@ internal sealed class GameSession
     /// </summary>
     private int? MissionEnded()
     {
+        if (PrintOutcome() is not { } outcome || !host.IsHeadless || options.ScriptPath != null)
+            return null;
+        return outcome.Lost ? ExitCodes.MissionFailed : ExitCodes.Normal;
+    }
+
+    /// <summary>Prints the autopilot's latest outcome if it has not been printed; null when there is none new.</summary>
+    private AutopilotOutcome? PrintOutcome()
+    {
         if (autopilot == null || autopilot.OutcomeCount == outcomesSeen || autopilot.LastOutcome is not { } outcome)
             return null;
         outcomesSeen = autopilot.OutcomeCount;
         output.WriteLine(outcome.Line);
         output.Flush();
-        if (!host.IsHeadless || options.ScriptPath != null)
-            return null;
-        return outcome.Lost ? ExitCodes.MissionFailed : ExitCodes.Normal;
+        return outcome;
     }
 
     /// <summary>A run that ends otherwise still says the mission was lost when the autopilot's last one was.</summary>

@@ -16,6 +16,8 @@ internal static class RunSetup
     public static string? Apply(LaunchOptions options, Runtime runtime, out HeliAutopilot? autopilot)
     {
         autopilot = null;
+        if (options.Headless && options.Fps != null)
+            runtime.Log.Warn("--fps is ignored with --headless: a headless frame is always 1/60 s of real time, run as fast as the machine goes");
         if (options.Heli != null || options.UnlockAll)
             RunChoices.Install(runtime, options.Heli, options.UnlockAll);
 

@@ -27,6 +27,7 @@ public sealed class AnalyticsKit
     private readonly List<AnalyticsEvent>? memory;
     private readonly int busyTimeoutSeconds;
     private bool fileWritten;
+    private bool placeWarned;
 
     /// <param name="databasePath">The progress file; null keeps events in memory for this run only.</param>
     /// <param name="wallClock">
@@ -167,7 +168,21 @@ public sealed class AnalyticsKit
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            log.Error($"analytics: the event \"{name}\" could not be stored in {path} ({e.Message})");
+            if (!UnusablePlace(e))
+            {
+                log.Error($"analytics: the event \"{name}\" could not be stored in {path} ({e.Message})");
+            }
+            else if (!placeWarned)
+            {
+                // A place that cannot hold the file (a data directory that is a file, a read-only disk) refuses every
+                // event of the run alike: said once, as the progress store does, not once per event.
+                placeWarned = true;
+                log.Warn($"analytics: events cannot be stored in {path} ({e.Message}); they are not saved, and this is not said again this run");
+            }
         }
     }
+
+    // SQLITE_READONLY and SQLITE_CANTOPEN, or a directory that cannot be made: not a passing lock, but the place.
+    private static bool UnusablePlace(Exception e) =>
+        e is IOException or UnauthorizedAccessException || e is SqliteException { SqliteErrorCode: 8 or 14 };
 }

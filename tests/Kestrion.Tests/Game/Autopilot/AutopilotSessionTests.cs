@@ -1,9 +1,12 @@
 using Kestrion.CommandLine;
+using Kestrion.Game.Mission;
 using Kestrion.Game.Progress;
 using Kestrion.Game.Scenes;
 using Kestrion.Hosting;
+using Kestrion.Platform.Audio;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Device;
+using Kestrion.Platform.Rendering;
 using Kestrion.Platform.Storage;
 using Kestrion.Tests.Harness;
 
@@ -19,7 +22,7 @@ public sealed class AutopilotSessionTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    private int Run(int mission, int heli, bool unlockAll, Action<Runtime>? extra = null)
+    private int Run(int mission, int heli, bool unlockAll, Action<Runtime>? extra = null, bool closeDuringAccountWait = false)
     {
         var options = new LaunchOptions
         {
@@ -34,7 +37,8 @@ public sealed class AutopilotSessionTests : IDisposable
             UnlockAll = unlockAll,
         };
         var log = new Log();
-        using var host = new HeadlessHost(options, log);
+        using var headless = new HeadlessHost(options, log);
+        IGameHost host = closeDuringAccountWait ? new WindowClosedInAccountWait(headless) : headless;
         return new GameSession(options, host, log, error, output, r => AutopilotFixture.Register(r, extra)).Run(null);
     }
 
@@ -77,6 +81,18 @@ public sealed class AutopilotSessionTests : IDisposable
     }
 
     [Fact]
+    public void A_window_closed_in_the_wait_before_the_account_prints_the_win_the_teardown_paid()
+    {
+        var code = Run(mission: 0, heli: 1, unlockAll: false, closeDuringAccountWait: true);
+
+        Assert.Equal(ExitCodes.Normal, code);
+        var line = output.ToString().Trim();
+        Assert.Matches(@"^mission 0 complete: cash 0 -> \d+, \d+\.\d s game time$", line);
+        var cash = Assert.Single(Saved(), e => e.Key == SavedKeys.Cash).Value;
+        Assert.Contains($"cash 0 -> {cash},", line);
+    }
+
+    [Fact]
     public void A_mission_left_for_another_screen_is_printed_as_left_and_is_not_a_loss()
     {
         var code = Run(mission: 0, heli: 1, unlockAll: false, r => r.CreateObject("Leaver").AddComponent<LeaveAfterASecond>());
@@ -92,4 +108,41 @@ internal sealed class LeaveAfterASecond : Component
     protected internal override void OnStart() => Call(nameof(Leave), 1f);
 
     public void Leave() => Runtime.Scenes.Load(MissionScenes.NewEnv);
+}
+
+/// <summary>
+/// A window the player closes once every target is down, before the account is written: a windowed run, which goes
+/// on after a mission's end, so only the teardown settles it.
+/// </summary>
+internal sealed class WindowClosedInAccountWait(HeadlessHost inner) : IGameHost
+{
+    private Runtime? runtime;
+
+    public IRenderBackend Renderer => inner.Renderer;
+
+    public IAudioBackend Audio => inner.Audio;
+
+    public bool IsHeadless => false;
+
+    public void Attach(Runtime runtime)
+    {
+        this.runtime = runtime;
+        inner.Attach(runtime);
+    }
+
+    public bool BeginFrame(out float realDelta)
+    {
+        inner.BeginFrame(out realDelta);
+        var won = runtime?.FindComponent<MissionCompleteController>() is { chk: true };
+        var pause = runtime?.FindComponent<Pause>();
+        return !(won && pause is { IsSettled: false });
+    }
+
+    public void EndFrame() => inner.EndFrame();
+
+    public void RequestScreenshot(string name) => inner.RequestScreenshot(name);
+
+    public void Dispose()
+    {
+    }
 }

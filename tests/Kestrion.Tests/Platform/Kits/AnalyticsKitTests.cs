@@ -154,16 +154,18 @@ public sealed class AnalyticsKitTests : IDisposable
     }
 
     [Fact]
-    public void A_place_that_cannot_hold_the_file_logs_an_error_and_play_goes_on()
+    public void A_place_that_cannot_hold_the_file_is_warned_about_once_a_run_and_play_goes_on()
     {
         var blocker = Path.Combine(dir.Path, "not-a-directory");
         File.WriteAllText(blocker, "a file where the data directory should be");
         var kit = AnalyticsKit.ForDataDirectory(blocker, dir.Log);
 
-        kit.LogEvent("level_0_started");
+        foreach (var name in new[] { "game_started", "level_0_started", "level_0_completed", "main_menu_started" })
+            kit.LogEvent(name);
 
-        Assert.True(dir.Log.Contains("the event \"level_0_started\" could not be stored", LogLevel.Error));
-        Assert.Empty(AnalyticsKit.ReadEvents(Path.Combine(blocker, AnalyticsKit.DatabaseFileName)));
+        Assert.Equal(1, dir.Log.Count("analytics: events cannot be stored in"));
+        Assert.DoesNotContain(dir.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal("a file where the data directory should be", File.ReadAllText(blocker));
     }
 
     [Fact]

@@ -23,7 +23,8 @@ internal static class MessageWindow
             if (!Raylib.IsWindowReady())
                 return;
             Raylib.SetTargetFPS(30);
-            var lines = Wrap(message, Width - 2 * Margin);
+            // The message is a sentence of its own here, not the tail of "kestrion: ".
+            var lines = Wrap(message.Length > 0 ? char.ToUpperInvariant(message[0]) + message[1..] : message, Width - 2 * Margin);
             var started = Raylib.GetTime();
             while (!Raylib.WindowShouldClose())
             {

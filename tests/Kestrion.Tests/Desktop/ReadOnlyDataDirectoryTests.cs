@@ -62,10 +62,17 @@ public sealed class ReadOnlyDataDirectoryTests : IDisposable
             File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
     }
 
-    private string Run(string from)
+    private string Run(string from) => RunInReadOnlyMount(InReadOnlyMount, from, mount);
+
+    /// <summary>
+    /// Runs the shell commands in a namespace of their own, where <paramref name="mount"/> is to be a read-only copy of
+    /// <paramref name="from"/>: they get the copy's source as $1, the mount point as $2, the dotnet host as $3 and the
+    /// program as $4, then the rest. Exit 90 means the mount could not be made.
+    /// </summary>
+    internal static string RunInReadOnlyMount(string commands, string from, string mount, params string[] more)
     {
         var start = new ProcessStartInfo("unshare") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-rm", "sh", "-c", InReadOnlyMount, "kestrion-ro", from, mount, Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", ProgramRun.ProgramPath })
+        foreach (var a in new[] { "-rm", "sh", "-c", commands, "kestrion-ro", from, mount, Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", ProgramRun.ProgramPath }.Concat(more))
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();

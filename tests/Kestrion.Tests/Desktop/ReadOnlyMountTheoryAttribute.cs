@@ -9,9 +9,11 @@ public sealed class ReadOnlyMountTheoryAttribute : TheoryAttribute
 
     public ReadOnlyMountTheoryAttribute()
     {
-        if (!Available.Value)
-            Skip = "this system does not let a user namespace mount a file system (unshare -rm)";
+        Skip = SkipReason;
     }
+
+    /// <summary>Why a test needing a read-only mount is skipped here; null where one can be made.</summary>
+    internal static string? SkipReason => Available.Value ? null : "this system does not let a user namespace mount a file system (unshare -rm)";
 
     private static bool Probe()
     {

@@ -63,9 +63,10 @@ internal static class GameLauncher
         using (host)
             exitCode = new GameSession(options, host, log, error, output, signals: signals).Run(script);
 
-        if (signals.Received == 0)
+        var signal = signals.Received;
+        if (signal == 0)
             return exitCode;
-        log.Info($"ended by {signals.Name} (exit {signals.ExitCode})");
-        return signals.ExitCode;
+        log.Info($"ended by {SignalShutdown.NameOf(signal)} (exit {SignalShutdown.ExitCodeOf(signal)})");
+        return SignalShutdown.ExitCodeOf(signal);
     }
 }

@@ -30,11 +30,11 @@ internal sealed class GameSession
     private int outcomesSeen;
 
     private readonly Action<Runtime> registerScenes;
-    private readonly SignalShutdown? signals;
+    private readonly ISignalSource? signals;
 
     /// <param name="registerScenes">Registers the scenes the run can load; the game's own unless a test brings its fixtures.</param>
     /// <param name="signals">The signals that end the run as closing the window does; none in tests that run in-process.</param>
-    public GameSession(LaunchOptions options, IGameHost host, Log log, TextWriter error, TextWriter? output = null, Action<Runtime>? registerScenes = null, SignalShutdown? signals = null)
+    public GameSession(LaunchOptions options, IGameHost host, Log log, TextWriter error, TextWriter? output = null, Action<Runtime>? registerScenes = null, ISignalSource? signals = null)
     {
         this.signals = signals;
         this.registerScenes = registerScenes ?? GameScenes.RegisterAll;
@@ -124,10 +124,10 @@ internal sealed class GameSession
         SceneDefinition? drawn = null;
         while (true)
         {
-            if (signals is { Received: > 0 })
+            if (signals is { Received: > 0 and var signal })
             {
-                log.Info($"{signals.Name} received: the run ends as when the window is closed");
-                return signals.ExitCode;
+                log.Info($"{SignalShutdown.NameOf(signal)} received: the run ends as when the window is closed");
+                return SignalShutdown.ExitCodeOf(signal);
             }
 
             if (!host.BeginFrame(out var realDelta))

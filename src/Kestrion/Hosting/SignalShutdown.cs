@@ -8,7 +8,7 @@ namespace Kestrion.Hosting;
 /// what it saves written, the store closed). The exit code is the shell's usual one for the signal, 128 + its number.
 /// A second signal while that goes on ends the process at once.
 /// </summary>
-internal sealed partial class SignalShutdown : IDisposable
+internal sealed partial class SignalShutdown : ISignalSource, IDisposable
 {
     private readonly PosixSignalRegistration[] registrations;
     private int received;
@@ -26,16 +26,16 @@ internal sealed partial class SignalShutdown : IDisposable
     /// <summary>The number of the first signal received, or 0 while none has come.</summary>
     public int Received => Volatile.Read(ref received);
 
-    /// <summary>The exit code for the signal received: 143 for SIGTERM, 130 for SIGINT, 129 for SIGHUP.</summary>
-    public int ExitCode => 128 + Received;
+    /// <summary>The exit code for a signal: 143 for SIGTERM, 130 for SIGINT, 129 for SIGHUP.</summary>
+    public static int ExitCodeOf(int signal) => 128 + signal;
 
-    /// <summary>The signal's name, for the log.</summary>
-    public string Name => Received switch
+    /// <summary>A signal's name, for the log.</summary>
+    public static string NameOf(int signal) => signal switch
     {
         1 => "SIGHUP",
         2 => "SIGINT",
         15 => "SIGTERM",
-        _ => "no signal",
+        _ => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"signal {signal}"),
     };
 
     public void Dispose()

@@ -4,7 +4,8 @@ namespace Kestrion.Tests.Desktop;
 
 /// <summary>
 /// A game stopped by a signal (a session ending, Ctrl+C, a service manager stopping it) ends as a closed window does:
-/// the scene is torn down and the store closed, so what the teardown saves is in the file, and the log says why.
+/// through the teardown, with the log saying why. (What a teardown saves, a mission's account, is checked on the
+/// session in-process, where the signal can come at the exact frame.)
 /// </summary>
 public sealed class SignalShutdownProgramTests : IDisposable
 {
@@ -25,10 +26,9 @@ public sealed class SignalShutdownProgramTests : IDisposable
         Assert.True(game.Process.WaitForExit(ProgramRun.Limit), "the game did not end on the signal");
 
         Assert.Equal(exitCode, game.Process.ExitCode);
-        // The store was closed: the journal is folded into the file and gone with the last connection.
-        Assert.False(File.Exists(Path.Combine(dir, "progress.db-wal")), "the progress file's journal was left open");
         var lines = File.ReadAllLines(Path.Combine(dir, "kestrion.log"));
         Assert.Contains($"SIG{signal} received", string.Join('\n', lines));
+        // Logged after the runtime and the window are gone: the teardown ran to its end.
         Assert.Contains($"ended by SIG{signal} (exit {exitCode})", lines[^1]);
     }
 }

@@ -22,7 +22,7 @@ public sealed class AutopilotSessionTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    private int Run(int mission, int heli, bool unlockAll, Action<Runtime>? extra = null, bool closeDuringAccountWait = false)
+    private int Run(int mission, int heli, bool unlockAll, Action<Runtime>? extra = null, bool closeDuringAccountWait = false, bool signalDuringAccountWait = false)
     {
         var options = new LaunchOptions
         {
@@ -38,8 +38,11 @@ public sealed class AutopilotSessionTests : IDisposable
         };
         var log = new Log();
         using var headless = new HeadlessHost(options, log);
-        IGameHost host = closeDuringAccountWait ? new WindowClosedInAccountWait(headless) : headless;
-        return new GameSession(options, host, log, error, output, r => AutopilotFixture.Register(r, extra)).Run(null);
+        if (!closeDuringAccountWait && !signalDuringAccountWait)
+            return new GameSession(options, headless, log, error, output, r => AutopilotFixture.Register(r, extra)).Run(null);
+        var host = new AccountWaitHost(headless, closes: closeDuringAccountWait);
+        var signals = signalDuringAccountWait ? new TermInAccountWait(host) : null;
+        return new GameSession(options, host, log, error, output, r => AutopilotFixture.Register(r, extra), signals).Run(null);
     }
 
     private IReadOnlyList<(string Key, int Value)> Saved()
@@ -93,6 +96,20 @@ public sealed class AutopilotSessionTests : IDisposable
     }
 
     [Fact]
+    public void A_sigterm_in_the_wait_before_the_account_ends_with_143_after_the_teardown_paid_it()
+    {
+        var code = Run(mission: 0, heli: 1, unlockAll: false, signalDuringAccountWait: true);
+
+        Assert.Equal(143, code);
+        var line = output.ToString().Trim();
+        Assert.Matches(@"^mission 0 complete: cash 0 -> \d+, \d+\.\d s game time$", line);
+        var saved = Saved();
+        var cash = Assert.Single(saved, e => e.Key == SavedKeys.Cash).Value;
+        Assert.Contains($"cash 0 -> {cash},", line);
+        Assert.Contains((SavedKeys.Unlockedmissions, 2), saved);
+    }
+
+    [Fact]
     public void A_mission_left_for_another_screen_is_printed_as_left_and_is_not_a_loss()
     {
         var code = Run(mission: 0, heli: 1, unlockAll: false, r => r.CreateObject("Leaver").AddComponent<LeaveAfterASecond>());
@@ -111,10 +128,10 @@ internal sealed class LeaveAfterASecond : Component
 }
 
 /// <summary>
-/// A window the player closes once every target is down, before the account is written: a windowed run, which goes
-/// on after a mission's end, so only the teardown settles it.
+/// A windowed run that knows when every target is down and the account is not written yet; it closes its window
+/// then when asked to, as a player would. Only the teardown settles such a run.
 /// </summary>
-internal sealed class WindowClosedInAccountWait(HeadlessHost inner) : IGameHost
+internal sealed class AccountWaitHost(HeadlessHost inner, bool closes) : IGameHost
 {
     private Runtime? runtime;
 
@@ -123,6 +140,10 @@ internal sealed class WindowClosedInAccountWait(HeadlessHost inner) : IGameHost
     public IAudioBackend Audio => inner.Audio;
 
     public bool IsHeadless => false;
+
+    /// <summary>True from the frame every target is down until the account is written.</summary>
+    public bool InAccountWait =>
+        runtime?.FindComponent<MissionCompleteController>() is { chk: true } && runtime.FindComponent<Pause>() is { IsSettled: false };
 
     public void Attach(Runtime runtime)
     {
@@ -133,9 +154,7 @@ internal sealed class WindowClosedInAccountWait(HeadlessHost inner) : IGameHost
     public bool BeginFrame(out float realDelta)
     {
         inner.BeginFrame(out realDelta);
-        var won = runtime?.FindComponent<MissionCompleteController>() is { chk: true };
-        var pause = runtime?.FindComponent<Pause>();
-        return !(won && pause is { IsSettled: false });
+        return !(closes && InAccountWait);
     }
 
     public void EndFrame() => inner.EndFrame();
@@ -144,5 +163,21 @@ internal sealed class WindowClosedInAccountWait(HeadlessHost inner) : IGameHost
 
     public void Dispose()
     {
+    }
+}
+
+/// <summary>SIGTERM, as the signal handler records it, at the moment the account wait begins.</summary>
+internal sealed class TermInAccountWait(AccountWaitHost host) : ISignalSource
+{
+    private int received;
+
+    public int Received
+    {
+        get
+        {
+            if (received == 0 && host.InAccountWait)
+                received = 15;
+            return received;
+        }
     }
 }

@@ -29,6 +29,7 @@ internal sealed class DesktopHost : IGameHost
     private readonly Log log;
     private readonly UiFont font;
     private readonly RaylibRenderBackend renderer;
+    private readonly NativeLogCapture nativeLog;
     private readonly HashSet<string> unwritableDirectories = new(StringComparer.Ordinal);
     private Runtime? runtime;
     private DeviceInput? input;
@@ -39,7 +40,7 @@ internal sealed class DesktopHost : IGameHost
     {
         this.options = options;
         this.log = log;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        nativeLog = NativeLogCapture.Start(log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.Fps == null)
             flags |= ConfigFlags.VSyncHint;
@@ -137,6 +138,7 @@ internal sealed class DesktopHost : IGameHost
         Audio.Dispose();
         font.Dispose();
         Raylib.CloseWindow();
+        nativeLog.Dispose();
     }
 
     private void ToggleFullscreen()

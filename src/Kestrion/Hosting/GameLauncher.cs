@@ -24,7 +24,8 @@ internal static class GameLauncher
         }
 
         var log = new Log();
-        using var toStderr = log.AttachStderr();
+        // The terminal shows what a player must know; the file keeps everything, diagnostics included.
+        using var toStderr = log.AttachStderr(options.Verbose ? LogLevel.Debug : LogLevel.Warning);
         using var toFile = log.AttachFile(Path.Combine(options.DataDir, UnexpectedErrorLog.FileName));
         log.Info(options.Headless
             ? $"kestrion starting headless ({options.Width}×{options.Height}); data in {options.DataDir}"

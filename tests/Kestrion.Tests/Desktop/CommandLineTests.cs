@@ -212,7 +212,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(Path.Combine(tempDir, UnexpectedErrorLog.FileName), screen);
         Assert.DoesNotContain("   at ", screen);
         var logged = File.ReadAllText(Path.Combine(tempDir, UnexpectedErrorLog.FileName));
-        Assert.StartsWith("2031-05-06 07:08:09Z error: unexpected error: System.InvalidOperationException: rotor fell off", logged);
+        Assert.StartsWith("2031-05-06T07:08:09.000Z error: unexpected error: System.InvalidOperationException: rotor fell off", logged);
         Assert.Contains("   at ", logged);
     }
 

@@ -367,7 +367,7 @@ public class HeliControllerTests
         host.TouchUp(4, range.Controller.RectBackN.Center);
         host.RunFrames(10);
         host.AssertNoErrors();
-        Assert.DoesNotContain(range.Host.Log.Lines, l => l.Level != LogLevel.Information);
+        Assert.DoesNotContain(range.Host.Log.Lines, l => l.Level > LogLevel.Information);
     }
 
     [Fact]

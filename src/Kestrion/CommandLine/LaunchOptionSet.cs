@@ -51,7 +51,7 @@ internal sealed class LaunchOptionSet
 
     private readonly Option<int?> mission = new("--mission")
     {
-        Description = $"Fly mission N ({FirstMission} to {LastMission}) for this run only; nothing is saved about the choice",
+        Description = $"Fly the mission of index N ({FirstMission} to {LastMission}), the game's Mission N+1: --mission 4 flies Mission 5. For this run only; nothing is saved about the choice",
         HelpName = "N",
         CustomParser = r => OptionValueParsers.OptionalWholeNumberIn(r, "--mission", FirstMission, LastMission),
     };

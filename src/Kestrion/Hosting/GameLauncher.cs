@@ -1,5 +1,6 @@
 using Kestrion.CommandLine;
 using Kestrion.Desktop;
+using Kestrion.Game.Scenes;
 using Kestrion.Platform.Device;
 using Kestrion.Scripting;
 
@@ -17,6 +18,13 @@ internal static class GameLauncher
 
     internal static int Run(LaunchOptions options, GameScript? script, Func<string, string?> environment, TextWriter error, TextWriter output)
     {
+        // A start scene that does not exist is refused before anything is made on disk.
+        if (StartScene.ProblemBeforeRun(options, GameScenes.RegisterAll) is { } refused)
+        {
+            error.WriteLine($"{KestrionCommandLine.ProgramName}: {refused}");
+            return ExitCodes.BadInput;
+        }
+
         var log = new Log();
         // The terminal shows what a player must know; the file keeps everything, diagnostics included.
         using var toStderr = log.AttachWriter(error, options.Verbose ? LogLevel.Debug : LogLevel.Warning);

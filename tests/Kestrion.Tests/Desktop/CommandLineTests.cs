@@ -155,13 +155,16 @@ public sealed class CommandLineTests : IDisposable
         [
             "--data-dir", "--width", "--height", "--fullscreen", "--scene", "--mission", "--heli", "--script",
             "--screenshot-dir", "--quit-after", "--mute", "--seed", "--handheld", "--headless", "--autopilot",
-            "--unlock-all", "--fps", "--help",
+            "--unlock-all", "--fps", "--verbose", "--version", "--help",
         ];
         foreach (var option in options)
         {
             var line = Assert.Single(optionLines, l => l.TrimStart().Split(' ', '<')[0].TrimEnd(',') == option || l.Contains($", {option}"));
             Assert.Matches(@"\S\s{2,}\S", line);
         }
+
+        // A mission is given by its index, and the help says which of the game's missions that is.
+        Assert.Contains("--mission 4 flies Mission 5", Assert.Single(optionLines, l => l.TrimStart().StartsWith("--mission", StringComparison.Ordinal)));
 
         // A wrapped description would show as a line that does not begin with an option.
         Assert.All(optionLines, l => Assert.StartsWith("  -", l));

@@ -18,10 +18,11 @@ namespace Kestrion.Desktop;
 /// </summary>
 internal sealed class DesktopHost : IGameHost
 {
-    public const string WindowTitle = "Kestrion";
+    /// <summary>The window's title: the game and its version.</summary>
+    public static readonly string WindowTitle = "Kestrion " + GameVersion.Text;
 
     /// <summary>The title of a run whose progress stays in memory: the player sees it without reading the log.</summary>
-    public const string UnsavedWindowTitle = "Kestrion - progress is not being saved (see the log)";
+    public static readonly string UnsavedWindowTitle = WindowTitle + " - progress is not being saved (see the log)";
     public const int MinimumWidth = 320;
     public const int MinimumHeight = 240;
 
@@ -49,6 +50,7 @@ internal sealed class DesktopHost : IGameHost
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException("the window could not be opened (no OpenGL 3.3 context)");
 
+        GameIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Raylib.SetTargetFPS(options.Fps ?? 0);

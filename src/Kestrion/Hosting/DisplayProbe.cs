@@ -32,6 +32,13 @@ internal static unsafe class DisplayProbe
     /// <summary>True when a window can open; else false with what is missing.</summary>
     public static bool TryFind(Func<string, string?> environment, out DisplayProblem problem)
     {
+        // Elsewhere there is no X server to ask; the window library reports a window it could not open itself.
+        if (!OperatingSystem.IsLinux())
+        {
+            problem = new DisplayProblem("", NeedsOpenGl: false);
+            return true;
+        }
+
         var display = environment("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {

@@ -13,6 +13,7 @@ namespace Kestrion.Platform.Device;
 public sealed class LogTextSink : IDisposable
 {
     private static readonly UTF8Encoding Utf8 = new(false);
+    private static readonly char[] LineBreaks = ['\n', '\r'];
 
     private readonly object gate = new();
     private readonly Log log;
@@ -46,9 +47,18 @@ public sealed class LogTextSink : IDisposable
     /// <summary>False when the file could not be opened; nothing is written then.</summary>
     public bool IsOpen => writer != null && !closed;
 
-    /// <summary>One line as the sinks write it: UTC time to the millisecond, level, text.</summary>
-    public static string Format(DateTimeOffset at, LogLine line) =>
-        at.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture) + " " + Log.Prefix(line.Level) + ": " + line.Text;
+    /// <summary>
+    /// One entry as the sinks write it: UTC time to the millisecond, level, text. A text of several lines (a stack
+    /// trace) gets the stamp and level on each, so every line of the file says when and how bad.
+    /// </summary>
+    public static string Format(DateTimeOffset at, LogLine line)
+    {
+        var head = at.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture) + " " + Log.Prefix(line.Level) + ": ";
+        var text = line.Text;
+        if (text.IndexOfAny(LineBreaks) < 0)
+            return head + text;
+        return head + text.Replace("\r\n", "\n", StringComparison.Ordinal).Replace('\r', '\n').TrimEnd('\n').Replace("\n", "\n" + head, StringComparison.Ordinal);
+    }
 
     /// <summary>
     /// Appends to a file (made, with its folder, when missing), every level; flushed line by line so a killed game

@@ -25,9 +25,9 @@ public sealed class LogFileTests : IDisposable
             log.Debug("collision");
             log.Info("scene \"mainmenu\" loaded");
             log.Warn("link refused");
-            log.Error("boom");
+            log.Error("boom\r\n   at Rotor.Spin()\n");
             // Flushed line by line: readable while the game still runs.
-            Assert.Equal(4, File.ReadAllLines(path).Length);
+            Assert.Equal(5, File.ReadAllLines(path).Length);
         }
 
         log.Info("after the file closed");
@@ -43,6 +43,8 @@ public sealed class LogFileTests : IDisposable
                 "2027-01-04T12:17:27.123Z info: scene \"mainmenu\" loaded",
                 "2027-01-04T12:17:27.123Z warning: link refused",
                 "2027-01-04T12:17:27.123Z error: boom",
+                // Each line of a stack trace is stamped too.
+                "2027-01-04T12:17:27.123Z error:    at Rotor.Spin()",
                 "2027-01-04T12:00:00.005Z info: second run",
             },
             File.ReadAllLines(path));

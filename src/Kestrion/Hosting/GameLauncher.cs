@@ -30,8 +30,8 @@ internal static class GameLauncher
         using var toStderr = log.AttachWriter(error, options.Verbose ? LogLevel.Debug : LogLevel.Warning);
         using var toFile = log.AttachFile(Path.Combine(options.DataDir, UnexpectedErrorLog.FileName));
         log.Info(options.Headless
-            ? $"kestrion starting headless ({options.Width}×{options.Height}); data in {options.DataDir}"
-            : $"kestrion starting in a {options.Width}×{options.Height} window; data in {options.DataDir}");
+            ? $"kestrion {GameVersion.Text} starting headless ({options.Width}×{options.Height}); data in {options.DataDir}"
+            : $"kestrion {GameVersion.Text} starting in a {options.Width}×{options.Height} window; data in {options.DataDir}");
 
         // Asked before the window library is, which would crash on a display it cannot draw on.
         if (!options.Headless && !DisplayProbe.TryFind(environment, out var problem))

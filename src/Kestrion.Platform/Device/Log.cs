@@ -2,6 +2,8 @@ namespace Kestrion.Platform.Device;
 
 public enum LogLevel
 {
+    /// <summary>Diagnostic lines: the game's own notes and the native libraries' chatter; the log file keeps them.</summary>
+    Debug,
     Information,
     Warning,
     Error,
@@ -10,18 +12,21 @@ public enum LogLevel
 public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
-/// The runtime's log: three levels, safe to call from any thread. Lines go to every attached sink
+/// The runtime's log: four levels, safe to call from any thread. Lines go to every attached sink
 /// (stderr and the log file on the desktop) and are kept in memory so tests can read them.
 /// </summary>
 public sealed class Log
 {
     private readonly object gate = new();
     private readonly List<LogLine> lines = new();
-    private readonly List<Action<LogLine>> sinks = new();
+    // Replaced whole when a sink is added or removed, so writing a line copies nothing.
+    private Action<LogLine>[] sinks = Array.Empty<Action<LogLine>>();
     private readonly HashSet<string> onceKeys = new(StringComparer.Ordinal);
 
     /// <summary>How many lines are kept in memory; older ones are dropped first.</summary>
     public int Capacity { get; set; } = 10_000;
+
+    public void Debug(string text) => Write(LogLevel.Debug, text);
 
     public void Info(string text) => Write(LogLevel.Information, text);
 
@@ -50,7 +55,7 @@ public sealed class Log
             if (lines.Count >= Capacity)
                 lines.RemoveRange(0, lines.Count - Capacity + 1);
             lines.Add(line);
-            targets = sinks.Count == 0 ? Array.Empty<Action<LogLine>>() : sinks.ToArray();
+            targets = sinks;
         }
 
         foreach (var sink in targets)
@@ -69,20 +74,37 @@ public sealed class Log
     public void AddSink(Action<LogLine> sink)
     {
         lock (gate)
-            sinks.Add(sink);
+            sinks = [.. sinks, sink];
     }
 
     public bool RemoveSink(Action<LogLine> sink)
     {
         lock (gate)
-            return sinks.Remove(sink);
+        {
+            var at = Array.IndexOf(sinks, sink);
+            if (at < 0)
+                return false;
+            var kept = new List<Action<LogLine>>(sinks);
+            kept.RemoveAt(at);
+            sinks = kept.ToArray();
+            return true;
+        }
     }
 
-    /// <summary>Appends every later line to a file, level first ("warning: ..."). Dispose the result to close it.</summary>
-    public LogTextSink AttachFile(string path) => LogTextSink.ToFile(this, path);
+    /// <summary>
+    /// Appends every later line to a file, stamped with its UTC time and level; the file is rotated at a size.
+    /// Dispose the result to close it.
+    /// </summary>
+    public LogTextSink AttachFile(string path, TimeProvider? time = null, LogFileRotation? rotation = null) =>
+        LogTextSink.ToFile(this, path, time ?? TimeProvider.System, rotation ?? LogFileRotation.Default);
 
-    /// <summary>Writes every later line to stderr, level first.</summary>
-    public LogTextSink AttachStderr() => LogTextSink.ToStderr(this);
+    /// <summary>Writes every later line of at least <paramref name="least"/> to stderr, stamped like the file.</summary>
+    public LogTextSink AttachStderr(LogLevel least = LogLevel.Debug, TimeProvider? time = null) =>
+        AttachWriter(Console.Error, least, time);
+
+    /// <summary>Writes every later line of at least <paramref name="least"/> to <paramref name="writer"/>, which stays open on dispose.</summary>
+    public LogTextSink AttachWriter(TextWriter writer, LogLevel least, TimeProvider? time = null) =>
+        LogTextSink.ToWriter(this, writer, least, time ?? TimeProvider.System);
 
     public IReadOnlyList<LogLine> Lines
     {
@@ -132,6 +154,7 @@ public sealed class Log
     {
         LogLevel.Warning => "warning",
         LogLevel.Error => "error",
+        LogLevel.Debug => "debug",
         _ => "info",
     };
 }

@@ -1,5 +1,6 @@
 using Kestrion.CommandLine;
 using Kestrion.Desktop;
+using Kestrion.Game.Scenes;
 using Kestrion.Platform.Device;
 using Kestrion.Scripting;
 
@@ -17,10 +18,11 @@ internal static class GameLauncher
 
     internal static int Run(LaunchOptions options, GameScript? script, Func<string, string?> environment, TextWriter error, TextWriter output)
     {
-        if (!options.Headless && !DisplayProbe.TryFind(environment, out var reason))
+        // A start scene that does not exist is refused before anything is made on disk.
+        if (StartScene.ProblemBeforeRun(options, GameScenes.RegisterAll) is { } refused)
         {
-            error.WriteLine(DisplayProbe.Advice(reason));
-            return ExitCodes.UnexpectedError;
+            error.WriteLine($"{KestrionCommandLine.ProgramName}: {refused}");
+            return ExitCodes.BadInput;
         }
 
         // Before anything of the directory is read or written, the log included: a second game leaves it untouched.
@@ -29,21 +31,30 @@ internal static class GameLauncher
         {
             var message = DataDirectoryLock.InUseMessage(options.DataDir);
             error.WriteLine($"{KestrionCommandLine.ProgramName}: {message}");
-            if (!options.Headless)
+            // Only where a window can be had: the window library does not survive being asked for one elsewhere.
+            if (!options.Headless && DisplayProbe.TryFind(environment, out _))
                 MessageWindow.Show(DesktopHost.WindowTitle, message, options.QuitAfter);
             return ExitCodes.UnexpectedError;
         }
 
         var log = new Log();
-        using var toStderr = log.AttachStderr();
+        // The terminal shows what a player must know; the file keeps everything, diagnostics included.
+        using var toStderr = log.AttachWriter(error, options.Verbose ? LogLevel.Debug : LogLevel.Warning);
         using var toFile = log.AttachFile(Path.Combine(options.DataDir, UnexpectedErrorLog.FileName));
         log.Info(options.Headless
-            ? $"kestrion starting headless ({options.Width}×{options.Height}); data in {options.DataDir}"
-            : $"kestrion starting in a {options.Width}×{options.Height} window; data in {options.DataDir}");
+            ? $"kestrion {GameVersion.Text} starting headless ({options.Width}×{options.Height}); data in {options.DataDir}"
+            : $"kestrion {GameVersion.Text} starting in a {options.Width}×{options.Height} window; data in {options.DataDir}");
         if (directoryLock.State == DataDirectoryLockState.NotLockable)
             log.Warn($"the data directory is not locked against a second game: {directoryLock.Problem}");
         else if (directoryLock.State == DataDirectoryLockState.NoFile)
             log.Info($"the data directory is not locked against a second game: {directoryLock.Problem}");
+
+        // Asked before the window library is, which would crash on a display it cannot draw on.
+        if (!options.Headless && !DisplayProbe.TryFind(environment, out var problem))
+        {
+            log.Error(DisplayProbe.Advice(problem));
+            return ExitCodes.UnexpectedError;
+        }
 
         // From here on a signal ends the run through the frame loop, so the scene's teardown still saves.
         using var signals = new SignalShutdown();
@@ -54,8 +65,7 @@ internal static class GameLauncher
         }
         catch (DisplayUnavailableException e)
         {
-            log.Error(e.Message);
-            error.WriteLine(DisplayProbe.Advice(e.Message));
+            log.Error(DisplayProbe.Advice(new DisplayProblem(e.Message, NeedsOpenGl: true)));
             return ExitCodes.UnexpectedError;
         }
 

@@ -31,7 +31,7 @@ public sealed class OneGamePerDataDirectoryTests : IDisposable
             Assert.Equal(1, second.ExitCode);
             Assert.Contains($"another Kestrion game is running on the data directory {dir}", second.Error);
             // Nothing of the second run reached the directory: one start in the log, the progress file as it was.
-            Assert.Equal(1, CountOf(File.ReadAllText(log), "kestrion starting"));
+            Assert.Equal(1, CountOf(File.ReadAllText(log), " starting headless ("));
             Assert.Equal(progressBefore, File.ReadAllBytes(progress));
 
             // Reading the saved data takes no lock.

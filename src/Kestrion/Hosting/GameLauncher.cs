@@ -1,6 +1,8 @@
 using Kestrion.CommandLine;
 using Kestrion.Desktop;
 using Kestrion.Platform.Device;
+using Kestrion.Platform.Settings;
+using Kestrion.Settings;
 using Kestrion.Scripting;
 
 namespace Kestrion.Hosting;
@@ -26,6 +28,8 @@ internal static class GameLauncher
         var log = new Log();
         using var toStderr = log.AttachStderr();
         using var toFile = log.AttachFile(Path.Combine(options.DataDir, UnexpectedErrorLog.FileName));
+        ISettings settings = options.ConfigDir == null ? new MemorySettings() : new FileSettings(options.ConfigDir, log, TimeProvider.System);
+        options = DisplaySettings.Resolve(options, settings);
         log.Info(options.Headless
             ? $"kestrion starting headless ({options.Width}×{options.Height}); data in {options.DataDir}"
             : $"kestrion starting in a {options.Width}×{options.Height} window; data in {options.DataDir}");
@@ -33,7 +37,7 @@ internal static class GameLauncher
         IGameHost host;
         try
         {
-            host = options.Headless ? new HeadlessHost(options, log) : new DesktopHost(options, log);
+            host = options.Headless ? new HeadlessHost(options, log) : new DesktopHost(options, log, settings);
         }
         catch (DisplayUnavailableException e)
         {
@@ -43,6 +47,6 @@ internal static class GameLauncher
         }
 
         using (host)
-            return new GameSession(options, host, log, error, output).Run(script);
+            return new GameSession(options, host, log, error, output, settings: settings).Run(script);
     }
 }

@@ -111,9 +111,12 @@ public static class MissionInterface
 
         var calibrate = Button(cockpit, CalibrateButton, new ScreenRect(16f, 86f, 150f, 44f), Anchor.TopLeft, CockpitOrder, "CALIBRATE", 20f);
         calibrate.Handlers.Add(health, nameof(HealthController.Calliberate));
+        // In flight the arrows steer and C, Escape press these; the focus is for menus.
+        calibrate.Focusable = false;
         health.CalliberateButton = calibrate.SceneObject;
         var back = Button(cockpit, BackButton, new ScreenRect(176f, 86f, 90f, 44f), Anchor.TopLeft, CockpitOrder, "BACK", 20f);
         back.Handlers.Add(health, nameof(HealthController.back));
+        back.Focusable = false;
 
         completion.Targetcounter = Text(cockpit, "Targetcounter", new ScreenRect(560f, 60f, 160f, 36f), Anchor.Top, CockpitOrder, 30f, TextAlign.MiddleCenter);
         var target = Image(cockpit, "TargetIcon", new ScreenRect(522f, 64f, 28f, 28f), Anchor.Top, CockpitOrder,
@@ -128,6 +131,7 @@ public static class MissionInterface
         var button = Button(bar, PauseButton, new ScreenRect(1196f, 44f, 64f, 64f), Anchor.TopRight, CockpitOrder, null, 0f,
             Sprite.WithIcon("pause button", SpriteIcon.Pause, new Colour(0f, 0f, 0f, 0.45f), Colour.White));
         button.Handlers.Add(pause, nameof(Pause.pause));
+        button.Focusable = false;
         return bar;
     }
 

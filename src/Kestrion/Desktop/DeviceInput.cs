@@ -27,6 +27,10 @@ internal sealed class DeviceInput
         (Raylib_cs.GamepadButton.RightTrigger1, GamepadButton.RightShoulder),
         (Raylib_cs.GamepadButton.MiddleRight, GamepadButton.Start),
         (Raylib_cs.GamepadButton.MiddleLeft, GamepadButton.Select),
+        (Raylib_cs.GamepadButton.LeftFaceUp, GamepadButton.DPadUp),
+        (Raylib_cs.GamepadButton.LeftFaceDown, GamepadButton.DPadDown),
+        (Raylib_cs.GamepadButton.LeftFaceLeft, GamepadButton.DPadLeft),
+        (Raylib_cs.GamepadButton.LeftFaceRight, GamepadButton.DPadRight),
     };
 
     private static readonly (Raylib_cs.MouseButton Raylib, MouseButton Ours)[] MouseButtons =

@@ -29,7 +29,20 @@ public sealed class Input
     {
         this.runtime = runtime;
         Injection = new InputInjection(live, runtime.Log);
+        var bindings = new Bindings();
+        bindings.Load(runtime.Settings);
+        Devices = new BoundDevices(Injection, bindings);
+        runtime.Settings.Changed += key =>
+        {
+            if (key.StartsWith("keys.", StringComparison.Ordinal) || key.StartsWith("pad.", StringComparison.Ordinal))
+                bindings.Load(runtime.Settings);
+        };
     }
+
+    /// <summary>Where the player's own keys and pad buttons come in, through their bindings (the desktop's devices, scripts' key steps).</summary>
+    public BoundDevices Devices { get; }
+
+    public Bindings Bindings => Devices.Bindings;
 
     internal Runtime Runtime => runtime;
 

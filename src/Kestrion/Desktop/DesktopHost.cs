@@ -77,7 +77,7 @@ internal sealed class DesktopHost : IGameHost
         runtime.Interface.TextMeasure = font;
         runtime.Device.Clipboard = new WindowClipboard();
         runtime.Device.LinkOpener = new BrowserLinkOpener();
-        input = new DeviceInput(runtime.Input.Injection, options.Handheld);
+        input = new DeviceInput(runtime.Input.Injection, runtime.Input.Devices, options.Handheld);
         UpdateScreenSize(runtime);
         if (!runtime.Store.IsPersistent)
             Raylib.SetWindowTitle(UnsavedWindowTitle);

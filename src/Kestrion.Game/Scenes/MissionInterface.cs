@@ -33,6 +33,7 @@ public static class MissionInterface
     public const string NextButton = "Next";
     public const string CompleteRestartButton = "CompleteRestart";
     public const string CompleteMenuButton = "CompleteMenu";
+    public const string PauseSettingsButton = "PauseSettings";
 
     /// <summary>The desktop controls, listed on the pause menu.</summary>
     public const string DesktopControls =
@@ -149,6 +150,10 @@ public static class MissionInterface
         controls.Text = DesktopControls;
         controls.Colour = new Colour(0.8f, 0.85f, 0.9f);
         menu.FindChild("Title")!.GetComponent<UiText>()!.Text = "PAUSED";
+        var screen = SettingsScreenBuilder.Build(runtime);
+        var gear = Button(menu, PauseSettingsButton, new ScreenRect(1152f, 160f, 56f, 56f), Anchor.Center, MenuOrder, null, 0f,
+            Sprite.WithIcon("pause settings", SpriteIcon.Gear, ButtonFace, Colour.White, SpriteShape.RoundedRectangle));
+        gear.Handlers.Add(screen, nameof(Hangar.SettingsScreen.Open));
         menu.SetActive(false);
         return menu;
     }

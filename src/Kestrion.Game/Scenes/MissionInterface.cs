@@ -148,6 +148,7 @@ public static class MissionInterface
         pause.PauseTip = Text(menu, "PauseTip", new ScreenRect(700f, 448f, 520f, 36f), Anchor.Center, MenuOrder, 22f, TextAlign.MiddleCenter);
         var controls = Text(menu, "Controls", new ScreenRect(712f, 492f, 496f, 120f), Anchor.Center, MenuOrder, 15f, TextAlign.UpperLeft);
         controls.Text = DesktopControls;
+        controls.SceneObject.AddComponent<ControlsLegend>();
         controls.Colour = new Colour(0.8f, 0.85f, 0.9f);
         menu.FindChild("Title")!.GetComponent<UiText>()!.Text = "PAUSED";
         var screen = SettingsScreenBuilder.Build(runtime);

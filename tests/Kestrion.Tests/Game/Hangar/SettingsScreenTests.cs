@@ -192,4 +192,21 @@ public sealed class SettingsScreenTests
         Assert.False(Pause.p);
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
     }
+
+    [Fact]
+    public void The_pause_menus_list_of_controls_names_the_bound_keys_and_reads_as_before_with_the_defaults()
+    {
+        var settings = new Kestrion.Platform.Settings.MemorySettings();
+        var bindings = new Bindings();
+        bindings.Load(settings);
+        Assert.Equal(MissionInterface.DesktopControls, ControlsLegend.For(bindings));
+
+        settings.Set("keys.forward", "T");
+        settings.Set("keys.turn_left", "Q");
+        bindings.Load(settings);
+        var legend = ControlsLegend.For(bindings);
+        Assert.Contains("T: forward", legend, StringComparison.Ordinal);
+        Assert.Contains("Q/D or Right: turn and roll", legend, StringComparison.Ordinal);
+        Assert.DoesNotContain("W: forward", legend, StringComparison.Ordinal);
+    }
 }

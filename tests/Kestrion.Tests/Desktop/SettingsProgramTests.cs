@@ -27,6 +27,9 @@ public sealed class SettingsProgramTests : IDisposable
         Assert.Equal(1024, DisplaySettings.ReadWidth(saved));
         Assert.Equal(576, DisplaySettings.ReadHeight(saved));
         Assert.True(saved.TryGet("sound.effects", out var effects) && effects == "90", "the effects volume was not saved");
+        // The size applied at once, in the run that changed it.
+        var changed = PngImage.Load(Path.Combine(dir, "shots", "settings-changed.png"));
+        Assert.Equal((1024, 576), (changed.Width, changed.Height));
 
         var shots = Path.Combine(dir, "shots2");
         var second = ProgramRun.UnderXvfb("--data-dir", data, "--config-dir", config, "--screenshot-dir", shots, "--mute", "--quit-after", "3");

@@ -217,6 +217,40 @@ public sealed class KeysOnlyTests
         Assert.Equal(0f, host.Runtime.Clock.TimeScale);
     }
 
+    public static TheoryData<string> Endings() => new() { "lost", "won" };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void The_end_dialogs_buttons_are_the_only_ones_the_keys_reach_and_enter_presses_them(string ending)
+    {
+        using var host = new TestHost();
+        GameScenes.RegisterAll(host.Runtime);
+        LevelManager.currentLevel = 0;
+        host.StartInScene("GamePlay1");
+        host.RunUntil(() => host.Runtime.FindComponent<Pause>() != null, maxFrames: 600, what: "the mission");
+        host.RunFrames(10);
+        if (ending == "lost")
+        {
+            host.Runtime.FindWithTag("Player")!.GetComponent<Kestrion.Game.Combat.DamageManager>()!.ApplyDamage(100000, null);
+        }
+        else
+        {
+            foreach (var target in host.Runtime.FindAllWithTag("cub"))
+                target.GetComponent<Kestrion.Game.Combat.DamageManager>()?.ApplyDamage(100000, host.Runtime.FindWithTag("Player"));
+        }
+
+        var expected = ending == "lost"
+            ? new[] { MissionInterface.GameOverRestartButton, MissionInterface.GameOverMenuButton }
+            : new[] { MissionInterface.NextButton, MissionInterface.CompleteRestartButton, MissionInterface.CompleteMenuButton };
+        host.RunUntil(() => host.Runtime.Interface.Focus.Reachable.Count > 0
+            && host.Runtime.Interface.Focus.Reachable.All(b => expected.Contains(b.SceneObject.Name)), maxFrames: 600, what: "the end dialog");
+        host.RunFrames(200);
+
+        Assert.Equal(expected, host.Runtime.Interface.Focus.Reachable.Select(b => b.SceneObject.Name));
+        Keys(host, expected[^1]);
+        WaitFor(host, StoreScene.Name);
+    }
+
     private static int CountPresses(TestHost host)
     {
         var n = 0;

@@ -92,6 +92,13 @@ public sealed class SettingsScreenTests
         Click(host, "MasterVolumeUp");
         Assert.Equal(0.1f, host.NullAudio.MasterVolume, 3);
 
+        // Music and effects apart, on what already plays: the hangar's tune goes quiet, the rotors do not.
+        Assert.True(host.NullAudio.IsSounding(Kestrion.Game.Sound.GameSounds.MenuMusicName));
+        for (var i = 0; i < 10; i++)
+            Click(host, "MusicVolumeDown");
+        Assert.False(host.NullAudio.IsSounding(Kestrion.Game.Sound.GameSounds.MenuMusicName));
+        Assert.True(host.NullAudio.IsSounding(Kestrion.Game.Sound.GameSounds.RotorName));
+
         // The screen's sound row is the main menu's toggle: the key, and the panel's button face, change with it.
         var menu = host.Runtime.FindComponent<MainMenuController>()!;
         Click(host, "SoundSwitchDown");

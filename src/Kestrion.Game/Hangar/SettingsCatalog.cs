@@ -41,6 +41,20 @@ public static class SettingsCatalog
 
     private static string[] Sensitivities => new[] { "0.25", "0.5", "0.75", "1", "1.25", "1.5", "2", "3", "4" };
 
+    /// <summary>
+    /// Reads every row once, so a value that cannot be used is reported (one warning each, in a file) when the game
+    /// starts, not first when the code that reads it happens to run.
+    /// </summary>
+    public static void CheckAll(Platform.Settings.ISettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        foreach (var row in Rows)
+        {
+            if (row.Kind != SettingsRowKind.Progress)
+                row.Read(settings);
+        }
+    }
+
     public static SettingsRow? Find(string name)
     {
         foreach (var row in Rows)

@@ -110,6 +110,17 @@ public sealed class SettingsRow
                         at = i;
                 }
 
+                if (at < 0 && float.TryParse(current, NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
+                {
+                    // A number between the steps goes to the next step that way.
+                    for (var i = 0; i < Choices.Count; i++)
+                    {
+                        var j = direction > 0 ? i : Choices.Count - 1 - i;
+                        if (float.TryParse(Choices[j], NumberStyles.Float, CultureInfo.InvariantCulture, out var c) && (direction > 0 ? c > number : c < number))
+                            return Choices[j];
+                    }
+                }
+
                 // A value not on the list (a size from the command line, say) steps to the list's start or end.
                 if (at < 0)
                     return direction > 0 ? Choices[0] : Choices[^1];
@@ -149,8 +160,15 @@ public sealed class SettingsRow
                 if (float.TryParse(Choices[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var c) && c == number)
                     return Choices[i];
             }
+
+            // A number between the screen's steps is still a good value for the code that reads it.
+            if (float.TryParse(Choices[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var low)
+                && float.TryParse(Choices[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var high)
+                && number >= low && number <= high)
+                return trimmed;
         }
 
+        settings.ReportUnreadable(Key, text, "one of " + string.Join(", ", Choices));
         return Default;
     }
 }

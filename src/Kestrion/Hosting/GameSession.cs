@@ -76,6 +76,7 @@ internal sealed class GameSession
     private int Play(Runtime runtime, GameScript? script)
     {
         host.Attach(runtime);
+        Kestrion.Game.Hangar.SettingsCatalog.CheckAll(runtime.Settings);
         if (options.Mute)
             runtime.Audio.Muted = true;
         if (options.Handheld)

@@ -1,5 +1,6 @@
 using System.Text;
 using Kestrion.Desktop;
+using Kestrion.Game.Hangar;
 using Kestrion.Platform.Device;
 using Kestrion.Platform.Settings;
 using Kestrion.Settings;
@@ -99,6 +100,29 @@ public sealed class FileSettingsTests : IDisposable
         Assert.Equal(new[] { DisplaySettings.Width }, changes);
         Assert.StartsWith("#", File.ReadAllText(Path.Combine(dir, "new", FileSettings.FileName)), StringComparison.Ordinal);
         Assert.Equal(1600, DisplaySettings.ReadWidth(new FileSettings(Path.Combine(dir, "new"), new Log(), TimeProvider.System)));
+    }
+
+    [Fact]
+    public void At_start_every_setting_the_screen_knows_is_checked_once_so_a_bad_choice_warns_before_anything_reads_it()
+    {
+        File.WriteAllText(SettingsPath, "[controls]\npitch_mode = sideways\nkeyboard.sensitivity = 1.7\n[camera]\nview = top\n[sound]\nmusic = loud\n");
+        var log = new Log();
+        var settings = new FileSettings(dir, log, TimeProvider.System);
+
+        SettingsCatalog.CheckAll(settings);
+        SettingsCatalog.CheckAll(settings);
+
+        var warned = log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
+        Assert.Equal(3, warned.Count);
+        Assert.Contains(warned, w => w.Contains("controls.pitch_mode", StringComparison.Ordinal));
+        Assert.Contains(warned, w => w.Contains("camera.view", StringComparison.Ordinal));
+        Assert.Contains(warned, w => w.Contains("sound.music", StringComparison.Ordinal));
+
+        // A sensitivity between the screen's steps is kept, and the screen steps from it to its neighbours.
+        var row = SettingsCatalog.Find("KeyboardSensitivity")!;
+        Assert.Equal("1.7", row.Read(settings));
+        Assert.Equal("2", row.Step("1.7", 1));
+        Assert.Equal("1.5", row.Step("1.7", -1));
     }
 
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);

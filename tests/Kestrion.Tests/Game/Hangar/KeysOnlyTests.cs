@@ -217,6 +217,47 @@ public sealed class KeysOnlyTests
         Assert.Equal(0f, host.Runtime.Clock.TimeScale);
     }
 
+    [Fact]
+    public void A_held_stick_steps_once_then_after_a_pause_repeats_and_a_centred_stick_stops()
+    {
+        using var host = new TestHost();
+        GameScenes.RegisterAll(host.Runtime);
+        host.StartInScene(StoreScene.Name);
+        host.RunFrames(5);
+        var focus = host.Runtime.Interface.Focus;
+        var path = new List<string>();
+        void Note()
+        {
+            var name = focus.Focused?.SceneObject.Name ?? "(none)";
+            if (path.Count == 0 || path[^1] != name)
+                path.Add(name);
+        }
+
+        void Run(double seconds)
+        {
+            var end = host.Clock.RealTime + seconds;
+            while (host.Clock.RealTime < end - 1e-9)
+            {
+                host.RunFrames(1);
+                Note();
+            }
+        }
+
+        host.Injection.SetGamepadStick(new System.Numerics.Vector2(0f, -1f));
+        host.RunFrames(1);
+        Note();
+        Assert.True(focus.Shown);
+        Run(FocusNavigator.FirstRepeatSeconds - 0.1);
+        Assert.Single(path);
+
+        Run(0.1 + FocusNavigator.RepeatSeconds * 2.5);
+        host.Injection.SetGamepadStick(System.Numerics.Vector2.Zero);
+        Run(1);
+
+        // Shown on the first, then down the column of helicopters: three steps while held, none once let go.
+        Assert.Equal(new[] { "Back", "KestrionButton", "TigerButton", "CobraButton" }, path);
+    }
+
     public static TheoryData<string> Endings() => new() { "lost", "won" };
 
     [Theory]

@@ -258,6 +258,53 @@ public sealed class KeysOnlyTests
         Assert.Equal(new[] { "Back", "KestrionButton", "TigerButton", "CobraButton" }, path);
     }
 
+    public static TheoryData<string, string, string> HangarBacks() => new()
+    {
+        // screen, back by, the scene after ("quit" for the main menu's quit dialog)
+        { MainMenuScene.Name, "escape", "quit" },
+        { MainMenuScene.Name, "pad east", "quit" },
+        { StoreScene.Name, "escape", MainMenuScene.Name },
+        { StoreScene.Name, "pad east", MainMenuScene.Name },
+        { StoreScene.Name, "pad start", MainMenuScene.Name },
+        { UpgradeScene.Name, "pad east", MainMenuScene.Name },
+        { MissionsScene.Name, "pad east", StoreScene.Name },
+    };
+
+    [Theory]
+    [MemberData(nameof(HangarBacks))]
+    public void Every_hangar_screen_has_buttons_the_keys_reach_and_goes_back_on_escape_or_the_pad(string scene, string by, string after)
+    {
+        using var host = new TestHost();
+        GameScenes.RegisterAll(host.Runtime);
+        // The upgrade screen goes back to whichever screen opened it; here the main menu did.
+        Kestrion.Game.Hangar.MainMenuController.PreviousScene = "MainMenu";
+        host.StartInScene(scene);
+        host.RunFrames(5);
+        Assert.NotEmpty(host.Runtime.Interface.Focus.Reachable);
+
+        switch (by)
+        {
+            case "escape":
+                host.Tap(Key.Escape);
+                break;
+            case "pad east":
+                TapPad(host, GamepadButton.East);
+                break;
+            default:
+                TapPad(host, GamepadButton.Start);
+                break;
+        }
+
+        if (after == "quit")
+        {
+            host.RunFrames(2);
+            Assert.True(host.Runtime.FindIncludingInactive("quitdialog")!.ActiveInHierarchy);
+            return;
+        }
+
+        WaitFor(host, after);
+    }
+
     public static TheoryData<string> Endings() => new() { "lost", "won" };
 
     [Theory]

@@ -40,13 +40,14 @@ public static class SettingsScreenBuilder
 
         for (var i = 0; i < TabNames.Length; i++)
         {
-            var tab = Button(runtime, root, TabNames[i], new ScreenRect(90f + i * 190f, 92f, 176f, 52f), TabLabels[i], ButtonColour, SortOrder + 1);
+            // Right of the corner where the pause menu's advert rectangle sits.
+            var tab = Button(runtime, root, TabNames[i], new ScreenRect(320f + i * 172f, 92f, 160f, 52f), TabLabels[i], ButtonColour, SortOrder + 1);
             tab.LabelFontSize = 24f;
             tab.Handlers.Add(screen, nameof(SettingsScreen.ShowPage), i);
             screen.Tabs[i] = tab;
         }
 
-        var close = Button(runtime, root, CloseButton, new ScreenRect(1010f, 92f, 180f, 52f), "Back", BackColour, SortOrder + 1);
+        var close = Button(runtime, root, CloseButton, new ScreenRect(1030f, 92f, 170f, 52f), "Back", BackColour, SortOrder + 1);
         close.LabelFontSize = 24f;
         close.Handlers.Add(screen, nameof(SettingsScreen.Close));
         // Left of the menus' banner strip, which sits at the bottom centre.
@@ -62,8 +63,20 @@ public static class SettingsScreenBuilder
                 BuildRows(runtime, screen, page, (SettingsPage)p, 90f, 650f, 180f, 64f, wide: true);
         }
 
+        // Over the HUD's markers and radar, which the immediate-mode pass draws over ordinary widgets.
+        OverGui(root);
         root.SetActive(false);
         return screen;
+    }
+
+    private static void OverGui(SceneObject o)
+    {
+        var widgets = new List<Widget>();
+        o.GetComponents(widgets);
+        foreach (var w in widgets)
+            w.OverGui = true;
+        foreach (var child in o.Children)
+            OverGui(child);
     }
 
     private static void BuildRows(Runtime runtime, SettingsScreen screen, SceneObject page, SettingsPage which, float x, float valueX, float top, float step, bool wide)

@@ -197,13 +197,19 @@ public sealed class InterfaceSystem
         for (var i = 0; i < widgets.Count; i++)
         {
             var w = widgets[i];
-            if (w.Visible)
+            if (w.Visible && !w.OverGui)
+                w.Record(this, layout);
+        }
+
+        Draws.AddRange(guiDraws);
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            var w = widgets[i];
+            if (w.Visible && w.OverGui)
                 w.Record(this, layout);
         }
 
         Focus.Record(Draws);
-
-        Draws.AddRange(guiDraws);
         Draws.AddRange(topDraws);
         guiDraws.Clear();
         topDraws.Clear();

@@ -36,7 +36,7 @@ public sealed class SettingsProgramTests : IDisposable
 
         Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}:\n{second.Error}");
         var log = File.ReadAllText(Path.Combine(data, "kestrion.log"));
-        Assert.Contains("window open: 1024×576", log, StringComparison.Ordinal);
+        Assert.Contains("window open: 1024×576, capped at 30 fps", log, StringComparison.Ordinal);
         var picture = PngImage.Load(Path.Combine(shots, "quit-after.png"));
         Assert.Equal((1024, 576), (picture.Width, picture.Height));
     }

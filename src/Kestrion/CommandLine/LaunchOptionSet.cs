@@ -58,7 +58,7 @@ internal sealed class LaunchOptionSet
 
     private readonly Option<int?> mission = new("--mission")
     {
-        Description = $"Fly mission N ({FirstMission} to {LastMission}) for this run only; nothing is saved about the choice",
+        Description = $"Fly the mission of index N ({FirstMission} to {LastMission}), the game's Mission N+1: --mission 4 flies Mission 5. For this run only; nothing is saved about the choice",
         HelpName = "N",
         CustomParser = r => OptionValueParsers.OptionalWholeNumberIn(r, "--mission", FirstMission, LastMission),
     };
@@ -115,6 +115,11 @@ internal sealed class LaunchOptionSet
         CustomParser = r => OptionValueParsers.WholeNumberAtLeast(r, "--fps", 0),
     };
 
+    private readonly Option<bool> verbose = new("--verbose")
+    {
+        Description = "Every log line on stderr too, the game's and the libraries' diagnostics included [default: warnings and errors; the log file keeps all]",
+    };
+
     /// <summary>Adds every option to the play command, and the checks that span more than one option.</summary>
     public void AddTo(Command command)
     {
@@ -136,6 +141,7 @@ internal sealed class LaunchOptionSet
         command.Options.Add(autopilot);
         command.Options.Add(unlockAll);
         command.Options.Add(fps);
+        command.Options.Add(verbose);
         command.Validators.Add(RefuseSceneWithMission);
     }
 
@@ -171,6 +177,7 @@ internal sealed class LaunchOptionSet
             Autopilot = result.GetValue(autopilot),
             UnlockAll = result.GetValue(unlockAll),
             Fps = result.GetValue(fps),
+            Verbose = result.GetValue(verbose),
         };
     }
 

@@ -2,6 +2,8 @@ using Kestrion.CommandLine;
 using Kestrion.Desktop;
 using Kestrion.Game.Scenes;
 using Kestrion.Platform.Device;
+using Kestrion.Platform.Settings;
+using Kestrion.Settings;
 using Kestrion.Scripting;
 
 namespace Kestrion.Hosting;
@@ -41,6 +43,8 @@ internal static class GameLauncher
         // The terminal shows what a player must know; the file keeps everything, diagnostics included.
         using var toStderr = log.AttachWriter(error, options.Verbose ? LogLevel.Debug : LogLevel.Warning);
         using var toFile = log.AttachFile(Path.Combine(options.DataDir, UnexpectedErrorLog.FileName));
+        ISettings settings = options.ConfigDir == null ? new MemorySettings() : new FileSettings(options.ConfigDir, log, TimeProvider.System);
+        options = DisplaySettings.Resolve(options, settings);
         log.Info(options.Headless
             ? $"kestrion {GameVersion.Text} starting headless ({options.Width}×{options.Height}); data in {options.DataDir}"
             : $"kestrion {GameVersion.Text} starting in a {options.Width}×{options.Height} window; data in {options.DataDir}");
@@ -61,7 +65,7 @@ internal static class GameLauncher
         IGameHost host;
         try
         {
-            host = options.Headless ? new HeadlessHost(options, log) : new DesktopHost(options, log);
+            host = options.Headless ? new HeadlessHost(options, log) : new DesktopHost(options, log, settings);
         }
         catch (DisplayUnavailableException e)
         {
@@ -71,7 +75,7 @@ internal static class GameLauncher
 
         int exitCode;
         using (host)
-            exitCode = new GameSession(options, host, log, error, output, signals: signals).Run(script);
+            exitCode = new GameSession(options, host, log, error, output, settings: settings, signals: signals).Run(script);
 
         var signal = signals.Received;
         if (signal == 0)

@@ -42,7 +42,7 @@ public sealed class AutopilotSessionTests : IDisposable
             return new GameSession(options, headless, log, error, output, r => AutopilotFixture.Register(r, extra)).Run(null);
         var host = new AccountWaitHost(headless, closes: closeDuringAccountWait);
         var signals = signalDuringAccountWait ? new TermInAccountWait(host) : null;
-        return new GameSession(options, host, log, error, output, r => AutopilotFixture.Register(r, extra), signals).Run(null);
+        return new GameSession(options, host, log, error, output, r => AutopilotFixture.Register(r, extra), signals: signals).Run(null);
     }
 
     private IReadOnlyList<(string Key, int Value)> Saved()

@@ -12,7 +12,7 @@ public sealed class HeadlessOptionsProgramTests : IDisposable
     [InlineData(null, false)]
     public void Fps_with_headless_is_warned_about(string? fps, bool warned)
     {
-        string[] args = ["--headless", "--quit-after", "0.2", "--mute", "--data-dir", dir];
+        string[] args = ["--headless", "--quit-after", "0.2", "--mute", "--data-dir", dir, "--config-dir", Path.Combine(dir, "config")];
         if (fps != null)
             args = [.. args, "--fps", fps];
 

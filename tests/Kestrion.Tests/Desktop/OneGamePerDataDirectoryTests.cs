@@ -26,7 +26,7 @@ public sealed class OneGamePerDataDirectoryTests : IDisposable
             var progress = Path.Combine(dir, "progress.db");
             var progressBefore = File.ReadAllBytes(progress);
 
-            var second = ProgramRun.Direct(new Dictionary<string, string?>(), "--headless", "--data-dir", dir, "--quit-after", "1");
+            var second = ProgramRun.Direct(new Dictionary<string, string?>(), "--headless", "--data-dir", dir, "--config-dir", Path.Combine(dir, "config"), "--quit-after", "1");
 
             Assert.Equal(1, second.ExitCode);
             Assert.Contains($"another Kestrion game is running on the data directory {dir}", second.Error);
@@ -45,7 +45,7 @@ public sealed class OneGamePerDataDirectoryTests : IDisposable
         }
 
         // The kernel let go of the killed game's lock: the next game plays.
-        var next = ProgramRun.Direct(new Dictionary<string, string?>(), "--headless", "--data-dir", dir, "--quit-after", "1");
+        var next = ProgramRun.Direct(new Dictionary<string, string?>(), "--headless", "--data-dir", dir, "--config-dir", Path.Combine(dir, "config"), "--quit-after", "1");
         Assert.Equal(0, next.ExitCode);
         Assert.DoesNotContain("another Kestrion game", next.Error);
     }

@@ -23,7 +23,7 @@ internal sealed class RunningGame : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { ProgramRun.ProgramPath, "--headless", "--data-dir", dataDir, "--mute" })
+        foreach (var a in new[] { ProgramRun.ProgramPath, "--headless", "--data-dir", dataDir, "--config-dir", Path.Combine(dataDir, "config"), "--mute" })
             start.ArgumentList.Add(a);
         foreach (var a in more)
             start.ArgumentList.Add(a);

@@ -15,7 +15,7 @@ public sealed class SecondGameWindowTests : IDisposable
     {
         using var first = RunningGame.Start(dir);
 
-        var second = ProgramRun.UnderXvfbWith(UnsavedRunWindowTests.PrintTitle, "--data-dir", dir, "--quit-after", "4", "--mute");
+        var second = ProgramRun.UnderXvfbWith(UnsavedRunWindowTests.PrintTitle, "--data-dir", dir, "--config-dir", Path.Combine(dir, "config"), "--quit-after", "4", "--mute");
 
         Assert.Equal(1, second.ExitCode);
         Assert.Contains($"another Kestrion game is running on the data directory {dir}", second.Error);

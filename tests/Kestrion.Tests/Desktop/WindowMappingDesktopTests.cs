@@ -32,7 +32,9 @@ public sealed class WindowMappingDesktopTests : IDisposable
         ]);
         var shots = Path.Combine(dir, "shots");
 
-        var run = ProgramRun.UnderXvfbOfSize($"{width}x{height}", "--mission", "0", "--data-dir", dir, "--screenshot-dir", shots, "--mute", "--script", script);
+        // F11 is saved as a setting: a directory of the test's own keeps it from the next run and from the player's.
+        var run = ProgramRun.UnderXvfbOfSize($"{width}x{height}", "--mission", "0", "--data-dir", dir, "--config-dir", Path.Combine(dir, "config"),
+            "--screenshot-dir", shots, "--mute", "--script", script);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Error}");
         var full = PngImage.Load(Path.Combine(shots, "full.png"));

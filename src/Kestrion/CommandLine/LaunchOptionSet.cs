@@ -108,6 +108,16 @@ internal sealed class LaunchOptionSet
         CustomParser = r => OptionValueParsers.WholeNumberAtLeast(r, "--fps", 0),
     };
 
+    private readonly Option<float?> step = new("--step")
+    {
+        Description = "Count each frame as this much real time (e.g. 1/60), whatever the machine's speed",
+        HelpName = "seconds",
+        CustomParser = r => OptionValueParsers.FrameStep(r, "--step", MaxStep),
+    };
+
+    /// <summary>The longest step a frame may count: the most game time one frame simulates.</summary>
+    public const float MaxStep = 0.1f;
+
     /// <summary>Adds every option to the play command, and the checks that span more than one option.</summary>
     public void AddTo(Command command)
     {
@@ -128,6 +138,7 @@ internal sealed class LaunchOptionSet
         command.Options.Add(autopilot);
         command.Options.Add(unlockAll);
         command.Options.Add(fps);
+        command.Options.Add(step);
         command.Validators.Add(RefuseSceneWithMission);
     }
 
@@ -161,6 +172,7 @@ internal sealed class LaunchOptionSet
             Autopilot = result.GetValue(autopilot),
             UnlockAll = result.GetValue(unlockAll),
             Fps = result.GetValue(fps),
+            Step = result.GetValue(step),
         };
     }
 

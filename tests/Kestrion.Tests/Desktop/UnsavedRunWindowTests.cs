@@ -6,17 +6,18 @@ namespace Kestrion.Tests.Desktop;
 [Collection(DesktopWindowCollection.Name)]
 public sealed class UnsavedRunWindowTests : IDisposable
 {
-    // Starts the game, waits until its window has been up for three seconds, prints the window's title as the
-    // display server has it, and lets the run end by itself.
+    // Starts the game, waits until its window is up and has drawn its first frame (the title is set before that
+    // frame), prints the window's title as the display server has it, and lets the run end by itself. This test
+    // reads the window from another process while the game runs, so the game's run is on the wall clock
+    // (--quit-after without --step): on counted frames a fast machine could end it before the title is read.
     private const string PrintTitle = """
-        dotnet="$1"; program="$2"; shift 2
-        "$dotnet" "$program" "$@" &
+        dotnet="$1"; program="$2"; shots="$3"; shift 3
+        "$dotnet" "$program" --screenshot-dir "$shots" --script "$shots/../first-frame.txt" "$@" &
         game=$!
-        for i in $(seq 1 300); do
-          xwininfo -root -tree 2>/dev/null | grep -q '"Kestrion' && break
-          sleep 0.1
+        for i in $(seq 1 600); do
+          [ -e "$shots/first.png" ] && xwininfo -root -tree 2>/dev/null | grep -q '"Kestrion' && break
+          sleep 0.05
         done
-        sleep 3
         xwininfo -root -tree | sed -n 's/^ *0x[0-9a-f]* "\(Kestrion[^"]*\)".*/\1/p'
         wait $game
         """;
@@ -32,8 +33,9 @@ public sealed class UnsavedRunWindowTests : IDisposable
         var blocked = Path.Combine(dir, "plain-file");
         File.WriteAllText(blocked, "keep me");
 
-        var unsaved = ProgramRun.UnderXvfbWith(PrintTitle, "--data-dir", blocked, "--quit-after", "6", "--mute");
-        var saved = ProgramRun.UnderXvfbWith(PrintTitle, "--data-dir", Path.Combine(dir, "data"), "--quit-after", "6", "--mute");
+        File.WriteAllText(Path.Combine(dir, "first-frame.txt"), "screenshot first\n");
+        var unsaved = ProgramRun.UnderXvfbWith(PrintTitle, Path.Combine(dir, "unsaved-shots"), "--data-dir", blocked, "--quit-after", "2", "--mute");
+        var saved = ProgramRun.UnderXvfbWith(PrintTitle, Path.Combine(dir, "saved-shots"), "--data-dir", Path.Combine(dir, "data"), "--quit-after", "2", "--mute");
 
         Assert.Equal(0, unsaved.ExitCode);
         Assert.Contains("progress will not be saved", unsaved.Error);

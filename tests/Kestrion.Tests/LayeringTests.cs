@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Xml.Linq;
+using Kestrion.Tests.Content;
 
 namespace Kestrion.Tests;
 
@@ -22,5 +24,46 @@ public class LayeringTests
     {
         var desktop = Assembly.Load("kestrion");
         Assert.Contains(desktop.GetReferencedAssemblies(), a => a.Name == "Raylib-cs");
+    }
+
+    /// <summary>The physics engine and the database are the platform's own: nothing above it compiles against them.</summary>
+    [Theory]
+    [InlineData("Kestrion.Game", "Jitter2")]
+    [InlineData("Kestrion.Game", "Microsoft.Data.Sqlite")]
+    [InlineData("kestrion", "Jitter2")]
+    [InlineData("kestrion", "Microsoft.Data.Sqlite")]
+    public void Only_the_platform_uses_the_physics_engine_and_the_database(string assemblyName, string kit)
+    {
+        var references = Assembly.Load(assemblyName).GetReferencedAssemblies().Select(a => a.Name).ToList();
+        Assert.DoesNotContain(kit, references);
+        Assert.Contains(kit, Assembly.Load("Kestrion.Platform").GetReferencedAssemblies().Select(a => a.Name));
+    }
+
+    /// <summary>
+    /// What keeps the rule: the platform's references to the two keep their compile assets to themselves, and the
+    /// projects above reference neither (nor Raylib, below the desktop program).
+    /// </summary>
+    [Theory]
+    [InlineData("src/Kestrion.Platform/Kestrion.Platform.csproj", "Jitter2", true)]
+    [InlineData("src/Kestrion.Platform/Kestrion.Platform.csproj", "Microsoft.Data.Sqlite", true)]
+    [InlineData("src/Kestrion.Platform/Kestrion.Platform.csproj", "Raylib-cs", false)]
+    [InlineData("src/Kestrion.Game/Kestrion.Game.csproj", "Jitter2", false)]
+    [InlineData("src/Kestrion.Game/Kestrion.Game.csproj", "Microsoft.Data.Sqlite", false)]
+    [InlineData("src/Kestrion.Game/Kestrion.Game.csproj", "Raylib-cs", false)]
+    [InlineData("src/Kestrion/Kestrion.csproj", "Jitter2", false)]
+    [InlineData("src/Kestrion/Kestrion.csproj", "Microsoft.Data.Sqlite", false)]
+    public void The_project_files_keep_the_kits_private_to_the_platform(string project, string package, bool privateReference)
+    {
+        var file = XDocument.Load(Path.Combine(ComponentPlacementTests.RepositoryRoot(), project));
+        var references = file.Descendants("PackageReference").Where(r => (string?)r.Attribute("Include") == package).ToList();
+        if (!privateReference)
+        {
+            Assert.Empty(references);
+            return;
+        }
+
+        var reference = Assert.Single(references);
+        var kept = ((string?)reference.Attribute("PrivateAssets") ?? "").Split(';', StringSplitOptions.TrimEntries);
+        Assert.True(kept.Contains("compile") || kept.Contains("all"), $"{project}: {package} lets its compile assets through (PrivateAssets=\"{string.Join(';', kept)}\")");
     }
 }

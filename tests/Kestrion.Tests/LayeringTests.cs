@@ -4,7 +4,7 @@ using Kestrion.Tests.Content;
 
 namespace Kestrion.Tests;
 
-public class LayeringTests
+public partial class LayeringTests
 {
     [Theory]
     [InlineData("Kestrion.Platform")]
@@ -66,4 +66,32 @@ public class LayeringTests
         var kept = ((string?)reference.Attribute("PrivateAssets") ?? "").Split(';', StringSplitOptions.TrimEntries);
         Assert.True(kept.Contains("compile") || kept.Contains("all"), $"{project}: {package} lets its compile assets through (PrivateAssets=\"{string.Join(';', kept)}\")");
     }
+
+    /// <summary>
+    /// The device (screen, links, the log) and the store sit below the runtime: they take the log they write to,
+    /// never the runtime, so the runtime's folder and theirs form no cycle. Every platform folder they may use is
+    /// listed; any other platform namespace in their sources fails.
+    /// </summary>
+    [Theory]
+    [InlineData("Device", new string[0])]
+    [InlineData("Storage", new[] { "Device" })]
+    public void The_device_and_the_store_use_nothing_of_the_runtime(string folder, string[] allowed)
+    {
+        var directory = Path.Combine(ComponentPlacementTests.RepositoryRoot(), "src", "Kestrion.Platform", folder);
+        var found = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(directory, "*.cs", SearchOption.AllDirectories))
+        {
+            foreach (System.Text.RegularExpressions.Match m in PlatformNamespace().Matches(File.ReadAllText(file)))
+            {
+                var used = m.Groups[1].Value;
+                if (used != folder && !allowed.Contains(used))
+                    found.Add($"{Path.GetFileName(file)} uses Kestrion.Platform.{used}");
+            }
+        }
+
+        Assert.Empty(found);
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"Kestrion\.Platform\.(\w+)")]
+    private static partial System.Text.RegularExpressions.Regex PlatformNamespace();
 }

@@ -65,7 +65,7 @@ internal sealed class LaunchOptionSet
 
     private readonly Option<string?> script = new("--script")
     {
-        Description = "Play the timed input steps in FILE (see the README's Scripts section)",
+        Description = "Play the timed input steps in FILE (see docs/scripts.md)",
         HelpName = "file",
         CustomParser = r => OptionValueParsers.NonEmptyText(r, "--script", "a script file"),
     };

@@ -51,7 +51,7 @@ internal sealed class LaunchOptionSet
 
     private readonly Option<int?> mission = new("--mission")
     {
-        Description = $"Fly mission N ({FirstMission} to {LastMission}) for this run only; nothing is saved about the choice",
+        Description = $"Fly the mission of index N ({FirstMission} to {LastMission}), the game's Mission N+1: --mission 4 flies Mission 5. For this run only; nothing is saved about the choice",
         HelpName = "N",
         CustomParser = r => OptionValueParsers.OptionalWholeNumberIn(r, "--mission", FirstMission, LastMission),
     };
@@ -118,6 +118,11 @@ internal sealed class LaunchOptionSet
     /// <summary>The longest step a frame may count: the most game time one frame simulates.</summary>
     public const float MaxStep = 0.1f;
 
+    private readonly Option<bool> verbose = new("--verbose")
+    {
+        Description = "Every log line on stderr too, the game's and the libraries' diagnostics included [default: warnings and errors; the log file keeps all]",
+    };
+
     /// <summary>Adds every option to the play command, and the checks that span more than one option.</summary>
     public void AddTo(Command command)
     {
@@ -139,6 +144,7 @@ internal sealed class LaunchOptionSet
         command.Options.Add(unlockAll);
         command.Options.Add(fps);
         command.Options.Add(step);
+        command.Options.Add(verbose);
         command.Validators.Add(RefuseSceneWithMission);
     }
 
@@ -173,6 +179,7 @@ internal sealed class LaunchOptionSet
             UnlockAll = result.GetValue(unlockAll),
             Fps = result.GetValue(fps),
             Step = result.GetValue(step),
+            Verbose = result.GetValue(verbose),
         };
     }
 

@@ -47,6 +47,9 @@ public sealed record LaunchOptions
     /// <summary>Treat every mission as unlocked for this run only; nothing is saved.</summary>
     public bool UnlockAll { get; init; }
 
+    /// <summary>Every log line on stderr too, diagnostics included; otherwise stderr shows warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>A frame-rate cap; 0 removes the cap, null keeps vsync.</summary>
     public int? Fps { get; init; }
 

@@ -18,10 +18,11 @@ namespace Kestrion.Desktop;
 /// </summary>
 internal sealed class DesktopHost : IGameHost
 {
-    public const string WindowTitle = "Kestrion";
+    /// <summary>The window's title: the game and its version.</summary>
+    public static readonly string WindowTitle = "Kestrion " + GameVersion.Text;
 
     /// <summary>The title of a run whose progress stays in memory: the player sees it without reading the log.</summary>
-    public const string UnsavedWindowTitle = "Kestrion - progress is not being saved (see the log)";
+    public static readonly string UnsavedWindowTitle = WindowTitle + " - progress is not being saved (see the log)";
     public const int MinimumWidth = 320;
     public const int MinimumHeight = 240;
 
@@ -29,6 +30,7 @@ internal sealed class DesktopHost : IGameHost
     private readonly Log log;
     private readonly UiFont font;
     private readonly RaylibRenderBackend renderer;
+    private readonly NativeLogCapture nativeLog;
     private readonly HashSet<string> unwritableDirectories = new(StringComparer.Ordinal);
     private Runtime? runtime;
     private DeviceInput? input;
@@ -39,7 +41,7 @@ internal sealed class DesktopHost : IGameHost
     {
         this.options = options;
         this.log = log;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        nativeLog = NativeLogCapture.Start(log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.Fps == null)
             flags |= ConfigFlags.VSyncHint;
@@ -48,6 +50,7 @@ internal sealed class DesktopHost : IGameHost
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException("the window could not be opened (no OpenGL 3.3 context)");
 
+        GameIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Raylib.SetTargetFPS(options.Fps ?? 0);
@@ -138,6 +141,7 @@ internal sealed class DesktopHost : IGameHost
         Audio.Dispose();
         font.Dispose();
         Raylib.CloseWindow();
+        nativeLog.Dispose();
     }
 
     private void ToggleFullscreen()

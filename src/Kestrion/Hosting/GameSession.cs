@@ -81,8 +81,8 @@ internal sealed class GameSession
         var refused = RunSetup.Apply(options, runtime, out autopilot);
         if (refused != null)
         {
+            // The log's stderr line is what the player reads; a second plain copy would say it twice.
             log.Error(refused);
-            error.WriteLine($"{KestrionCommandLine.ProgramName}: {refused}");
             return ExitCodes.BadInput;
         }
 

@@ -164,13 +164,16 @@ public sealed class CommandLineTests : IDisposable
         [
             "--data-dir", "--width", "--height", "--fullscreen", "--scene", "--mission", "--heli", "--script",
             "--screenshot-dir", "--quit-after", "--mute", "--seed", "--handheld", "--headless", "--autopilot",
-            "--unlock-all", "--fps", "--step", "--help",
+            "--unlock-all", "--fps", "--step", "--verbose", "--version", "--help",
         ];
         foreach (var option in options)
         {
             var line = Assert.Single(optionLines, l => l.TrimStart().Split(' ', '<')[0].TrimEnd(',') == option || l.Contains($", {option}"));
             Assert.Matches(@"\S\s{2,}\S", line);
         }
+
+        // A mission is given by its index, and the help says which of the game's missions that is.
+        Assert.Contains("--mission 4 flies Mission 5", Assert.Single(optionLines, l => l.TrimStart().StartsWith("--mission", StringComparison.Ordinal)));
 
         // A wrapped description would show as a line that does not begin with an option.
         Assert.All(optionLines, l => Assert.StartsWith("  -", l));
@@ -221,7 +224,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(Path.Combine(tempDir, UnexpectedErrorLog.FileName), screen);
         Assert.DoesNotContain("   at ", screen);
         var logged = File.ReadAllText(Path.Combine(tempDir, UnexpectedErrorLog.FileName));
-        Assert.StartsWith("2031-05-06 07:08:09Z error: unexpected error: System.InvalidOperationException: rotor fell off", logged);
+        Assert.StartsWith("2031-05-06T07:08:09.000Z error: unexpected error: System.InvalidOperationException: rotor fell off", logged);
         Assert.Contains("   at ", logged);
     }
 

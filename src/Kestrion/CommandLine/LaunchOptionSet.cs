@@ -24,6 +24,13 @@ internal sealed class LaunchOptionSet
         CustomParser = r => OptionValueParsers.NonEmptyText(r, "--data-dir", "a directory"),
     };
 
+    private readonly Option<string?> configDir = new("--config-dir")
+    {
+        Description = "Directory for the settings file [default: $XDG_CONFIG_HOME/kestrion or ~/.config/kestrion]",
+        HelpName = "dir",
+        CustomParser = r => OptionValueParsers.NonEmptyText(r, "--config-dir", "a directory"),
+    };
+
     private readonly Option<int> width = new("--width")
     {
         Description = $"Window width in pixels, {MinWidth} to {MaxWidth}",
@@ -127,6 +134,7 @@ internal sealed class LaunchOptionSet
     public void AddTo(Command command)
     {
         command.Options.Add(DataDir);
+        command.Options.Add(configDir);
         command.Options.Add(width);
         command.Options.Add(height);
         command.Options.Add(fullscreen);
@@ -162,6 +170,8 @@ internal sealed class LaunchOptionSet
         return new LaunchOptions
         {
             DataDir = dataDir,
+            ConfigDir = Path.GetFullPath(result.GetValue(configDir) is { } config && !string.IsNullOrWhiteSpace(config) ? config : ConfigDirectory.Default(environment)),
+            SizeGiven = result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false },
             Width = result.GetValue(width),
             Height = result.GetValue(height),
             Fullscreen = result.GetValue(fullscreen),

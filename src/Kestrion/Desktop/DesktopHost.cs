@@ -6,6 +6,7 @@ using Kestrion.Platform.Core;
 using Kestrion.Platform.Device;
 using Kestrion.Platform.Input;
 using Kestrion.Platform.Rendering;
+using Kestrion.Platform.Settings;
 using Raylib_cs;
 
 namespace Kestrion.Desktop;
@@ -27,6 +28,7 @@ internal sealed class DesktopHost : IGameHost
     public const int MinimumHeight = 240;
 
     private readonly LaunchOptions options;
+    private readonly ISettings settings;
     private readonly Log log;
     private readonly UiFont font;
     private readonly RaylibRenderBackend renderer;
@@ -37,10 +39,11 @@ internal sealed class DesktopHost : IGameHost
     private bool cursorLocked;
     private int f12Shots;
 
-    public DesktopHost(LaunchOptions options, Log log)
+    public DesktopHost(LaunchOptions options, Log log, ISettings? settings = null)
     {
         this.options = options;
         this.log = log;
+        this.settings = settings ?? new MemorySettings();
         nativeLog = NativeLogCapture.Start(log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.Fps == null)
@@ -59,6 +62,8 @@ internal sealed class DesktopHost : IGameHost
 
         font = UiFont.Load(log);
         renderer = new RaylibRenderBackend(log, font);
+        renderer.ShowFrameTime = this.settings.GetBool(DisplaySettings.FrameOverlay, false);
+        this.settings.Changed += OnSettingChanged;
         Audio = RaylibAudioBackend.Open(log, options.Mute);
         log.Info(string.Create(CultureInfo.InvariantCulture, $"window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {(options.Fps is int fps ? fps == 0 ? "uncapped" : $"capped at {fps} fps" : "vsync")}{(options.Step is float step ? $", every frame counts {step:0.#####} s" : "")}"));
     }
@@ -75,7 +80,7 @@ internal sealed class DesktopHost : IGameHost
         runtime.Interface.TextMeasure = font;
         runtime.Device.Clipboard = new WindowClipboard();
         runtime.Device.LinkOpener = new BrowserLinkOpener();
-        input = new DeviceInput(runtime.Input.Injection, options.Handheld);
+        input = new DeviceInput(runtime.Input.Injection, runtime.Input.Devices, options.Handheld);
         UpdateScreenSize(runtime);
         if (!runtime.Store.IsPersistent)
             Raylib.SetWindowTitle(UnsavedWindowTitle);
@@ -102,9 +107,9 @@ internal sealed class DesktopHost : IGameHost
             return;
         var keys = runtime.Input;
         if (keys.GetKeyDown(Key.F3))
-            renderer.ShowFrameTime = !renderer.ShowFrameTime;
+            settings.SetBool(DisplaySettings.FrameOverlay, !renderer.ShowFrameTime);
         if (keys.GetKeyDown(Key.F11))
-            ToggleFullscreen();
+            settings.SetBool(DisplaySettings.Fullscreen, !Raylib.IsWindowFullscreen());
         if (keys.GetKeyDown(Key.F12))
             RequestScreenshot(string.Create(CultureInfo.InvariantCulture, $"kestrion-{++f12Shots:000}"));
 
@@ -137,11 +142,40 @@ internal sealed class DesktopHost : IGameHost
 
     public void Dispose()
     {
+        settings.Changed -= OnSettingChanged;
         renderer.Dispose();
         Audio.Dispose();
         font.Dispose();
         Raylib.CloseWindow();
         nativeLog.Dispose();
+    }
+
+    /// <summary>A display choice applies at once, whoever made it (the settings screen, F3, F11).</summary>
+    private void OnSettingChanged(string key)
+    {
+        switch (key)
+        {
+            case DisplaySettings.FrameOverlay:
+                renderer.ShowFrameTime = settings.GetBool(DisplaySettings.FrameOverlay, false);
+                break;
+            case DisplaySettings.Fullscreen:
+                if (settings.GetBool(DisplaySettings.Fullscreen, false) != Raylib.IsWindowFullscreen())
+                    ToggleFullscreen();
+                break;
+            case DisplaySettings.Width or DisplaySettings.Height:
+                if (!Raylib.IsWindowFullscreen())
+                    Raylib.SetWindowSize(DisplaySettings.ReadWidth(settings), DisplaySettings.ReadHeight(settings));
+                break;
+            case DisplaySettings.Vsync or DisplaySettings.FpsCap:
+                var fps = DisplaySettings.ReadFps(settings);
+                if (fps == null)
+                    Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                else
+                    Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                Raylib.SetTargetFPS(fps ?? 0);
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"frame rate now {(fps is int f ? f == 0 ? "uncapped" : $"capped at {f} fps" : "vsync")}"));
+                break;
+        }
     }
 
     private void ToggleFullscreen()
@@ -156,7 +190,8 @@ internal sealed class DesktopHost : IGameHost
         else
         {
             Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(options.Width, options.Height);
+            Raylib.SetWindowSize(options.SizeGiven ? options.Width : DisplaySettings.ReadWidth(settings),
+                options.SizeGiven ? options.Height : DisplaySettings.ReadHeight(settings));
         }
     }
 

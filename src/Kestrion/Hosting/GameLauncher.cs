@@ -2,7 +2,9 @@ using Kestrion.CommandLine;
 using Kestrion.Desktop;
 using Kestrion.Game.Scenes;
 using Kestrion.Platform.Device;
+using Kestrion.Platform.Settings;
 using Kestrion.Scripting;
+using Kestrion.Settings;
 
 namespace Kestrion.Hosting;
 
@@ -29,6 +31,8 @@ internal static class GameLauncher
         // The terminal shows what a player must know; the file keeps everything, diagnostics included.
         using var toStderr = log.AttachWriter(error, options.Verbose ? LogLevel.Debug : LogLevel.Warning);
         using var toFile = log.AttachFile(Path.Combine(options.DataDir, UnexpectedErrorLog.FileName));
+        ISettings settings = options.ConfigDir == null ? new MemorySettings() : new FileSettings(options.ConfigDir, log, TimeProvider.System);
+        options = DisplaySettings.Resolve(options, settings);
         log.Info(options.Headless
             ? $"kestrion {GameVersion.Text} starting headless ({options.Width}×{options.Height}); data in {options.DataDir}"
             : $"kestrion {GameVersion.Text} starting in a {options.Width}×{options.Height} window; data in {options.DataDir}");
@@ -43,7 +47,7 @@ internal static class GameLauncher
         IGameHost host;
         try
         {
-            host = options.Headless ? new HeadlessHost(options, log) : new DesktopHost(options, log);
+            host = options.Headless ? new HeadlessHost(options, log) : new DesktopHost(options, log, settings);
         }
         catch (DisplayUnavailableException e)
         {
@@ -52,6 +56,6 @@ internal static class GameLauncher
         }
 
         using (host)
-            return new GameSession(options, host, log, error, output).Run(script);
+            return new GameSession(options, host, log, error, output, settings: settings).Run(script);
     }
 }

@@ -22,6 +22,7 @@ public sealed class CommandLineTests : IDisposable
     private static LaunchOptions Defaults => new()
     {
         DataDir = XdgData,
+        ConfigDir = "/home/pilot/.config/kestrion",
         ScreenshotDir = Path.Combine(XdgData, "screenshots"),
     };
 
@@ -106,9 +107,12 @@ public sealed class CommandLineTests : IDisposable
     public static TheoryData<string, LaunchOptions> GoodCommandLines => new()
     {
         { "", Defaults },
-        { "--width 1920 --height 1080 --fullscreen", Defaults with { Width = 1920, Height = 1080, Fullscreen = true } },
-        { "--width=320 --height=240", Defaults with { Width = 320, Height = 240 } },
-        { "--width 7680 --height 4320", Defaults with { Width = 7680, Height = 4320 } },
+        { "--width 1920 --height 1080 --fullscreen", Defaults with { Width = 1920, Height = 1080, SizeGiven = true, Fullscreen = true } },
+        { "--width=320 --height=240", Defaults with { Width = 320, Height = 240, SizeGiven = true } },
+        { "--width 7680 --height 4320", Defaults with { Width = 7680, Height = 4320, SizeGiven = true } },
+        { "--height 600", Defaults with { Height = 600, SizeGiven = true } },
+        { "--config-dir /tmp/c", Defaults with { ConfigDir = "/tmp/c" } },
+        { "--config-dir conf", Defaults with { ConfigDir = Path.GetFullPath("conf") } },
         { "--mission 0 --heli 5 --autopilot --unlock-all", Defaults with { Mission = 0, Heli = 5, Autopilot = true, UnlockAll = true } },
         { "--mission 11 --heli 1", Defaults with { Mission = 11, Heli = 1 } },
         { "--scene mainmenu --seed -7 --mute --handheld --headless", Defaults with { Scene = "mainmenu", Seed = -7, Mute = true, Handheld = true, Headless = true } },
@@ -153,6 +157,17 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(expected, DataDirectory.Default(name => env.GetValueOrDefault(name)));
     }
 
+    [Theory]
+    [InlineData("/xdg", "/home/pilot", "/xdg/kestrion")]
+    [InlineData(null, "/home/pilot", "/home/pilot/.config/kestrion")]
+    [InlineData("", "/home/pilot", "/home/pilot/.config/kestrion")]
+    [InlineData("relative/config", "/home/pilot", "/home/pilot/.config/kestrion")]
+    public void The_default_config_directory_follows_xdg_and_ignores_a_relative_one(string? xdg, string home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, ConfigDirectory.Default(name => env.GetValueOrDefault(name)));
+    }
+
     [Fact]
     public void Help_lists_every_option_and_command_with_one_line_each()
     {
@@ -162,7 +177,7 @@ public sealed class CommandLineTests : IDisposable
         var optionLines = lines.SkipWhile(l => l != "Options:").Skip(1).TakeWhile(l => l.Length > 0).ToList();
         string[] options =
         [
-            "--data-dir", "--width", "--height", "--fullscreen", "--scene", "--mission", "--heli", "--script",
+            "--data-dir", "--config-dir", "--width", "--height", "--fullscreen", "--scene", "--mission", "--heli", "--script",
             "--screenshot-dir", "--quit-after", "--mute", "--seed", "--handheld", "--headless", "--autopilot",
             "--unlock-all", "--fps", "--step", "--verbose", "--version", "--help",
         ];

@@ -10,12 +10,12 @@ public sealed class UnsavedRunWindowTests : IDisposable
     // frame), prints the window's title as the display server has it, and lets the run end by itself. This test
     // reads the window from another process while the game runs, so the game's run is on the wall clock
     // (--quit-after without --step): on counted frames a fast machine could end it before the title is read.
-    private const string PrintTitle = """
-        dotnet="$1"; program="$2"; shots="$3"; shift 3
-        "$dotnet" "$program" --screenshot-dir "$shots" --script "$shots/../first-frame.txt" "$@" &
+    private static string PrintTitle(string shots) => $$"""
+        dotnet="$1"; program="$2"; shift 2
+        "$dotnet" "$program" "$@" --screenshot-dir '{{shots}}' --script '{{shots}}.txt' &
         game=$!
         for i in $(seq 1 600); do
-          [ -e "$shots/first.png" ] && xwininfo -root -tree 2>/dev/null | grep -q '"Kestrion' && break
+          [ -e '{{shots}}/first.png' ] && xwininfo -root -tree 2>/dev/null | grep -q '"Kestrion' && break
           sleep 0.05
         done
         xwininfo -root -tree | sed -n 's/^ *0x[0-9a-f]* "\(Kestrion[^"]*\)".*/\1/p'
@@ -26,6 +26,14 @@ public sealed class UnsavedRunWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
+    /// <summary>A screenshot directory, and beside it a script (the directory's name + ".txt") that takes the first frame.</summary>
+    private string FirstFrame(string name)
+    {
+        var shots = Path.Combine(dir, name + "-shots");
+        File.WriteAllText(shots + ".txt", "screenshot first\n");
+        return shots;
+    }
+
     [DisplayFact]
     public void The_title_says_progress_is_not_being_saved_only_when_it_is_not()
     {
@@ -33,9 +41,8 @@ public sealed class UnsavedRunWindowTests : IDisposable
         var blocked = Path.Combine(dir, "plain-file");
         File.WriteAllText(blocked, "keep me");
 
-        File.WriteAllText(Path.Combine(dir, "first-frame.txt"), "screenshot first\n");
-        var unsaved = ProgramRun.UnderXvfbWith(PrintTitle, Path.Combine(dir, "unsaved-shots"), "--data-dir", blocked, "--quit-after", "2", "--mute");
-        var saved = ProgramRun.UnderXvfbWith(PrintTitle, Path.Combine(dir, "saved-shots"), "--data-dir", Path.Combine(dir, "data"), "--quit-after", "2", "--mute");
+        var unsaved = ProgramRun.UnderXvfbWith(PrintTitle(FirstFrame("unsaved")), "--data-dir", blocked, "--quit-after", "2", "--mute");
+        var saved = ProgramRun.UnderXvfbWith(PrintTitle(FirstFrame("saved")), "--data-dir", Path.Combine(dir, "data"), "--quit-after", "2", "--mute");
 
         Assert.Equal(0, unsaved.ExitCode);
         Assert.Contains("progress will not be saved", unsaved.Error);

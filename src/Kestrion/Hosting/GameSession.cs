@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using Kestrion.CommandLine;
+using Kestrion.Controls;
 using Kestrion.Game.Autopilot;
 using Kestrion.Game.Scenes;
 using Kestrion.Platform.Core;
@@ -71,6 +72,7 @@ internal sealed class GameSession
     private int Play(Runtime runtime, GameScript? script)
     {
         host.Attach(runtime);
+        DesktopSteering.Attach(runtime);
         if (options.Mute)
             runtime.Audio.Muted = true;
         if (options.Handheld)

@@ -61,7 +61,7 @@ internal sealed class MissionSceneKit
         var camera = eye.AddComponent<Camera>();
         camera.IsMain = true;
         camera.Far = 2500f;
-        eye.AddComponent<SmoothFollowBB>().distance = 18;
+        eye.AddComponent<SmoothFollowBB>().distance = MissionHelicopters.ChaseDistance;
         // V switches between this chase view and the chosen helicopter's cockpit, which it hands over at its start.
         eye.AddComponent<Platform.Kits.Flight.CameraSwitcher>();
 

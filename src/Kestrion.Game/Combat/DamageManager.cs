@@ -152,6 +152,10 @@ public sealed partial class DamageManager : Component, IDamageable
             return;
         }
 
+        // The dialog says what shot the helicopter down; it is found before the helicopter goes.
+        var reason = pause.GameOverDialog?.GetComponent<GameOverReason>();
+        if (reason != null)
+            reason.DownedBy = LastDamagedBy;
         pause.GameOver();
     }
 }

@@ -84,6 +84,7 @@ public sealed class HudNavigation : Component
     private MarkerSprites sprites = null!;
     private GuiStyle letters = new("compass");
     private GuiStyle distance = new("distance");
+    private GuiStyle distanceShade = new("distance shade");
     private ReadoutTexts readouts = null!;
 
     /// <summary>The aircraft the display is measured from; set by the mission when it places the player.</summary>
@@ -151,7 +152,8 @@ public sealed class HudNavigation : Component
         scan = new TargetScan(Tags, FramesBetweenScans);
         sprites = new MarkerSprites();
         letters = new GuiStyle("compass") { Alignment = TextAlign.MiddleCenter, TextColour = Colour.White };
-        distance = new GuiStyle("distance") { Alignment = TextAlign.UpperCenter, TextColour = new Colour(1f, 1f, 1f, 0.85f) };
+        distance = new GuiStyle("distance") { Alignment = TextAlign.UpperCenter, TextColour = Colour.White };
+        distanceShade = new GuiStyle("distance shade") { Alignment = TextAlign.UpperCenter, TextColour = new Colour(0f, 0f, 0f, 0.75f) };
         confirm = new GuiStyle("kill") { Alignment = TextAlign.UpperCenter, TextColour = MarkerSprites.TargetColour };
         // Distances in whole tens of metres: steady enough to read while both move.
         readouts = new ReadoutTexts(10, 9990);
@@ -237,7 +239,8 @@ public sealed class HudNavigation : Component
         Grow(scan.Count);
         var least = MathF.Max(8f, MarkerSize * h);
         var most = MathF.Max(least, LargestMarker * h);
-        distance.FontSize = Math.Max(9, (int)(h * 0.022f));
+        distance.FontSize = Math.Max(9, (int)(h * 0.024f));
+        distanceShade.FontSize = distance.FontSize;
         var screenCentre = new Vector2(w * 0.5f, h * 0.5f);
         // Pixels per metre at one metre's distance: a target's brackets frame it as the camera sees it.
         var focal = h * 0.5f / MathF.Tan(camera.EffectiveFieldOfView * 0.5f * Maths.Deg2Rad);
@@ -341,13 +344,19 @@ public sealed class HudNavigation : Component
             if (!markerOnScreen[m])
                 continue;
             var box = new ScreenRect(markerAt[m].X - labelW * 0.5f, markerAt[m].Y + markerSide[m] * 0.5f + 2f, labelW, labelH);
+            // A label within a line and a half of another, above or below, belongs to its cluster: it would sit on
+            // that cluster's brackets or text.
+            var reach = new ScreenRect(box.X, box.Y - labelH * 1.5f, box.Width, box.Height + labelH * 3f);
             var clash = false;
             for (var k = 0; k < placed && !clash; k++)
-                clash = Touches(labels[k], box);
+                clash = Touches(labels[k], reach);
             if (clash)
                 continue;
             labels[placed++] = box;
-            gui.Label(box, readouts.For(markerMetres[m]), distance);
+            var text = readouts.For(markerMetres[m]);
+            var offset = MathF.Max(1f, distance.FontSize * 0.08f);
+            gui.Label(new ScreenRect(box.X + offset, box.Y + offset, box.Width, box.Height), text, distanceShade);
+            gui.Label(box, text, distance);
         }
 
         LabelsDrawn = placed;

@@ -77,7 +77,7 @@ public sealed class HudMarkerTests : IDisposable
         var boxes = new List<ScreenRect>();
         foreach (var d in host.Runtime.Interface.Draws.Commands)
         {
-            if (d.Kind == InterfaceDrawKind.Text && d.Rect.Y > 100f)
+            if (d.Kind == InterfaceDrawKind.Text && d.Rect.Y > 100f && d.Colour.R > 0.5f)
                 boxes.Add(new ScreenRect(d.TextPosition.X, d.TextPosition.Y, d.TextSize.X, d.TextSize.Y));
         }
 

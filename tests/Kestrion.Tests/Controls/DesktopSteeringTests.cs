@@ -183,4 +183,50 @@ public sealed class DesktopSteeringTests
         host.RunFrames(1);
         Assert.False(host.Runtime.Interface.TouchButtonsFaded);
     }
+
+    [Fact]
+    public void In_a_mission_faded_buttons_keep_their_rectangles_and_still_take_a_press()
+    {
+        using var host = Host();
+        GameScenes.RegisterAll(host.Runtime);
+        LevelManager.currentLevel = 0;
+        host.StartInScene(MissionScenes.SceneFor(0)!);
+        host.RunFrames(30);
+        var heli = host.Runtime.FindWithTag(MissionTags.Player)!;
+        var controls = heli.GetComponent<HeliController>()!;
+        Assert.True(Drawn(host, controls.Forward!, controls.RectForward));
+
+        host.Tap(Key.D);
+        host.RunFrames(5);
+        Assert.True(Drawn(host, controls.Forward!.Outline, controls.RectForward), "the forward button is not an outline while keys fly");
+        Assert.False(Drawn(host, controls.Forward!, controls.RectForward));
+
+        // A touch on the faded button still flies forward.
+        var start = heli.Position;
+        host.TouchDown(3, controls.RectForward.Center);
+        host.RunFrames(30);
+        host.TouchUp(3, controls.RectForward.Center);
+        host.RunFrames(1);
+        Assert.True(Vector3.Distance(start, heli.Position) > 5f, "the faded forward button took no press");
+
+        // A mouse press on one brings them back in full.
+        host.MouseMove(controls.RectForward.Center);
+        host.Injection.SetMouseButton(MouseButton.Left, true);
+        host.RunFrames(2);
+        host.Injection.SetMouseButton(MouseButton.Left, false);
+        host.RunFrames(2);
+        Assert.True(Drawn(host, controls.Forward!, controls.RectForwardN));
+        host.AssertNoErrors();
+    }
+
+    private static bool Drawn(TestHost host, Kestrion.Platform.Interface.Sprite sprite, Kestrion.Platform.Core.ScreenRect rect)
+    {
+        foreach (var d in host.Runtime.Interface.Draws.Commands)
+        {
+            if (ReferenceEquals(d.Sprite, sprite) && MathF.Abs(d.Rect.X - rect.X) < 0.5f && MathF.Abs(d.Rect.Width - rect.Width) < 0.5f)
+                return true;
+        }
+
+        return false;
+    }
 }

@@ -113,6 +113,12 @@ public static class MissionInterface
         readout.Warning.Colour = new Colour(1f, 0.25f, 0.2f);
         readout.Alarm = GameSounds.For(runtime).Alarm;
 
+        var hint = cockpit.AddComponent<FirstFlightHint>();
+        hint.Panel = Image(cockpit, "HintPanel", new ScreenRect(330f, 146f, 620f, 44f), Anchor.Top, CockpitOrder,
+            Sprite.Rounded("hint panel", new Colour(0f, 0f, 0f, 0.55f), 0.3f));
+        hint.Panel.BlocksPresses = false;
+        hint.Text = Text(cockpit, "Hint", new ScreenRect(330f, 146f, 620f, 44f), Anchor.Top, CockpitOrder, 24f, TextAlign.MiddleCenter);
+
         var coin = Image(cockpit, "CashIcon", new ScreenRect(16f, 48f, 26f, 26f), Anchor.TopLeft, CockpitOrder,
             Sprite.WithIcon("cash icon", SpriteIcon.Coin, IconBack, Title));
         coin.BlocksPresses = false;

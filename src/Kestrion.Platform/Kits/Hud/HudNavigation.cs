@@ -47,6 +47,15 @@ public sealed class HudNavigation : Component
     /// <summary>The ring drawn round the crosshair's point, as a fraction of the screen height.</summary>
     public float AimSize = 0.05f;
 
+    /// <summary>The range the aim ring is drawn at, in metres, when no target is near the crosshair on the screen.</summary>
+    public float AimRange = 200f;
+
+    /// <summary>The farthest the aim ring is drawn.</summary>
+    public float LongestAim = 450f;
+
+    /// <summary>How near the crosshair on the screen a marker is taken to be aimed at, as a fraction of the screen height.</summary>
+    public float NearAimShare = 0.2f;
+
     /// <summary>How far the player's missiles reach, in metres; 0 shows no in-range cue.</summary>
     public float MissileRange;
 
@@ -95,6 +104,14 @@ public sealed class HudNavigation : Component
 
     /// <summary>The player's missile launcher: while it has missiles, targets within <see cref="MissileRange"/> are marked so.</summary>
     public Flight.Launcher? Missiles { get; set; }
+
+    /// <summary>The world point the aim ring marked in the last pass: where the gun's shots pass at the aimed target's range.</summary>
+    public Vector3 AimPoint { get; private set; }
+
+    /// <summary>The aim ring's middle on the screen in the last pass, when <see cref="AimShown"/>.</summary>
+    public Vector2 AimOnScreen => aim;
+
+    public bool AimShown { get; private set; }
 
     /// <summary>Distance labels the last pass drew: one per cluster of markers.</summary>
     public int LabelsDrawn { get; private set; }
@@ -166,6 +183,7 @@ public sealed class HudNavigation : Component
         LabelsDrawn = 0;
         InRangeDrawn = 0;
         LockedKind = -1;
+        AimShown = false;
         IncomingDrawn = false;
         EdgeFlashDrawn = false;
         var player = Player;
@@ -245,11 +263,10 @@ public sealed class HudNavigation : Component
         // Pixels per metre at one metre's distance: a target's brackets frame it as the camera sees it.
         var focal = h * 0.5f / MathF.Tan(camera.EffectiveFieldOfView * 0.5f * Maths.Deg2Rad);
 
-        var aimShown = Crosshair != null && !Crosshair.IsDestroyed && Crosshair.ActiveInHierarchy
-            && camera.WorldToScreenPoint(Crosshair.Position, out aim) && aim.X >= 0f && aim.X <= w && aim.Y >= 0f && aim.Y <= h;
+        var near = Vector2.Zero;
+        var nearShown = Crosshair != null && !Crosshair.IsDestroyed && Crosshair.ActiveInHierarchy
+            && camera.WorldToScreenPoint(Crosshair.Position, out near) && near.X >= 0f && near.X <= w && near.Y >= 0f && near.Y <= h;
         var lockReach = LockRadius * h;
-        var locked = -1;
-        var lockedGap = float.MaxValue;
         var missilesLeft = Missiles != null && !Missiles.IsDestroyed && (Missiles.UnlimitedAmmo || Missiles.Ammo > 0);
 
         var shown = 0;
@@ -277,17 +294,22 @@ public sealed class HudNavigation : Component
             markerMetres[shown] = metres;
             markerKind[shown] = scan.KindOf(i);
             markerOnScreen[shown] = onScreen;
-            if (aimShown && onScreen)
-            {
-                var gap = Vector2.Distance(at, aim);
-                if (gap <= side * 0.5f + lockReach && gap < lockedGap)
-                {
-                    lockedGap = gap;
-                    locked = shown;
-                }
-            }
-
             shown++;
+        }
+
+        var aimShown = nearShown && AimAtRange(camera, player, near, shown, h, out aim);
+        var locked = -1;
+        var lockedGap = float.MaxValue;
+        for (var m = 0; aimShown && m < shown; m++)
+        {
+            if (!markerOnScreen[m])
+                continue;
+            var gap = Vector2.Distance(markerAt[m], aim);
+            if (gap <= markerSide[m] * 0.5f + lockReach && gap < lockedGap)
+            {
+                lockedGap = gap;
+                locked = m;
+            }
         }
 
         for (var m = 0; m < shown; m++)
@@ -302,6 +324,7 @@ public sealed class HudNavigation : Component
         }
 
         LockedKind = locked >= 0 ? markerKind[locked] : -1;
+        AimShown = aimShown;
         if (aimShown)
         {
             var ring = MathF.Max(12f, AimSize * h);
@@ -311,6 +334,35 @@ public sealed class HudNavigation : Component
         DrawHit(gui, aimShown ? aim : screenCentre, MathF.Max(12f, AimSize * h));
 
         DrawDistances(gui, shown);
+    }
+
+    /// <summary>
+    /// Where the gun's shots pass at the range of the target nearest the crosshair on the screen (or at
+    /// <see cref="AimRange"/> when none is near): the chase camera rides above and behind the gun, so the crosshair
+    /// 60 m out does not cover what a shot strikes further on; the ring is drawn where it does.
+    /// </summary>
+    private bool AimAtRange(Camera camera, SceneObject player, Vector2 near, int shown, float h, out Vector2 at)
+    {
+        var range = AimRange;
+        var best = NearAimShare * h;
+        for (var m = 0; m < shown; m++)
+        {
+            if (!markerOnScreen[m])
+                continue;
+            var gap = Vector2.Distance(markerAt[m], near);
+            if (gap < best)
+            {
+                best = gap;
+                range = markerMetres[m];
+            }
+        }
+
+        // The crosshair faces back at the gun: the shots fly on along its backward axis.
+        var direction = -Crosshair!.Forward;
+        var along = Vector3.Dot(Crosshair.Position - player.Position, direction);
+        var beyond = Math.Clamp(range, along, LongestAim) - along;
+        AimPoint = Crosshair.Position + direction * beyond;
+        return camera.WorldToScreenPoint(AimPoint, out at);
     }
 
     /// <summary>

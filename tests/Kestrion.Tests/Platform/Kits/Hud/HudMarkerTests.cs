@@ -93,13 +93,49 @@ public sealed class HudMarkerTests : IDisposable
         }
     }
 
+    /// <summary>The gun's crosshair 60 m ahead, facing back at the gun as the helicopters carry it.</summary>
+    private static SceneObject Crosshair(SceneObject heli)
+    {
+        var crosshair = heli.CreateChild("crosshair");
+        crosshair.LocalPosition = new Vector3(0f, 0f, 60f);
+        crosshair.LocalRotation = Maths.FromEuler(0f, 180f, 0f);
+        return crosshair;
+    }
+
+    /// <summary>
+    /// Seen from a chase camera above and behind, the crosshair 60 m out is not where a shot strikes a target further
+    /// on: the ring, and the lock, go where the shots pass at the target's range.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 120f, true)]
+    [InlineData(0f, 250f, true)]
+    [InlineData(0f, 400f, true)]
+    [InlineData(-14f, 250f, false)] // below the line of fire, where the crosshair itself shows on the screen
+    public void From_the_chase_view_the_ring_marks_where_the_shots_pass_at_the_targets_range(float y, float z, bool locked)
+    {
+        var heli = host.Create("heli");
+        heli.Tag = "Player";
+        var eye = heli.CreateChild("camera");
+        eye.LocalPosition = new Vector3(0f, 8f, -22f);
+        eye.AddComponent<Camera>().IsMain = true;
+        var hud = host.Create("HUD").AddComponent<HudNavigation>();
+        hud.Player = heli;
+        hud.Crosshair = Crosshair(heli);
+        Target("cub", new Vector3(0f, y, z));
+        host.RunFrames(1);
+
+        Assert.True(hud.AimShown);
+        Assert.Equal(locked ? 0 : -1, hud.LockedKind);
+        if (locked)
+            Assert.True(Vector3.Distance(hud.AimPoint, new Vector3(0f, 0f, z)) < 1f, $"the ring marks {hud.AimPoint}");
+    }
+
     [Fact]
     public void The_marker_under_the_crosshair_turns_locked_and_leaves_the_crosshair_in_view()
     {
         var (hud, heli) = Scene();
         var tent = Target("cub", new Vector3(0f, 0f, 120f));
-        var crosshair = heli.CreateChild("crosshair");
-        crosshair.LocalPosition = new Vector3(0f, 0f, 60f);
+        var crosshair = Crosshair(heli);
         hud.Crosshair = crosshair;
         host.RunFrames(1);
 
@@ -150,9 +186,7 @@ public sealed class HudMarkerTests : IDisposable
     public void Hits_kills_and_incoming_fire_show_for_a_moment()
     {
         var (hud, heli) = Scene();
-        var crosshair = heli.CreateChild("crosshair");
-        crosshair.LocalPosition = new Vector3(0f, 0f, 60f);
-        hud.Crosshair = crosshair;
+        hud.Crosshair = Crosshair(heli);
         var turret = Target("Enemy", new Vector3(-100f, 0f, 0f)); // on the left
         host.RunFrames(1);
         Assert.Equal(0, Count(hud.Sprites.Hit) + Count(hud.Sprites.Kill));

@@ -1,21 +1,22 @@
 namespace Kestrion.Controls;
 
 /// <summary>
-/// The turn keys on the axis "Horizontal": a press starts at <see cref="TapFloor"/> and climbs to full in about a
-/// quarter of a second, so a long hold turns at the full rate; a tap shorter than <see cref="LeastPulse"/> still
-/// steers for that long, so even the shortest tap turns the helicopter a few degrees. Let go, the axis falls back
-/// quickly; the other key reverses at once.
+/// The turn keys on the axis "Horizontal": a press steers at <see cref="TapFloor"/> for its first
+/// <see cref="LeastPulse"/>, then climbs to full in a fifth of a second, so a long hold turns at the full rate. A tap
+/// shorter than the least pulse still steers for that long: every tap turns the helicopter by about one degree, a
+/// nudge fine enough to lay the gun on a turret at 150 m. Let go, the axis falls back quickly; the other key reverses
+/// at once.
 /// </summary>
 internal sealed class TurnKeys
 {
     /// <summary>What a press gives from its first frame, at sensitivity 1.</summary>
-    public const float TapFloor = 0.35f;
+    public const float TapFloor = 0.15f;
 
     /// <summary>The shortest a press steers, in seconds.</summary>
-    public const float LeastPulse = 0.15f;
+    public const float LeastPulse = 0.08f;
 
     /// <summary>Climb per second while held, at sensitivity 1.</summary>
-    public const float Rise = 3f;
+    public const float Rise = 5f;
 
     /// <summary>Fall per second once the press is over.</summary>
     public const float Fall = 6f;
@@ -39,7 +40,8 @@ internal sealed class TurnKeys
 
             pulse += seconds;
             var size = MathF.Max(MathF.Abs(Value), MathF.Min(1f, TapFloor * sensitivity));
-            size = MathF.Min(1f, size + Rise * sensitivity * seconds);
+            if (pulse > LeastPulse)
+                size = MathF.Min(1f, size + Rise * sensitivity * seconds);
             Value = direction * size;
             return Value;
         }

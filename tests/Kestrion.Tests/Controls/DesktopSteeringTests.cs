@@ -67,8 +67,8 @@ public sealed class DesktopSteeringTests
 
     /// <summary>The helicopter turns 80·h degrees a second: what a press of D turns it, summed over the frames.</summary>
     [Theory]
-    [InlineData(1, 5f, 7f)] // the shortest tap still turns a few degrees
-    [InlineData(6, 7f, 11f)]
+    [InlineData(1, 0.9f, 1.4f)] // the shortest tap still turns about a degree: a nudge to aim with
+    [InlineData(6, 1.4f, 2.6f)]
     [InlineData(30, 35f, 42f)]
     [InlineData(60, 75f, 85f)] // a long hold turns at the full rate
     public void A_tap_turns_a_little_and_a_hold_at_the_full_rate(int heldFrames, float least, float most)

@@ -41,8 +41,8 @@ public sealed class HudNavigation : Component
     /// <summary>The size, in metres, a marker's brackets frame around their target's middle.</summary>
     public float TargetSize = 9f;
 
-    /// <summary>How near the crosshair's point a marker's edge must come to be locked, as a fraction of the screen height.</summary>
-    public float LockRadius = 0.02f;
+    /// <summary>How near the aim ring must come to a target's middle to be locked, in metres at the target.</summary>
+    public float LockMetres = 1.4f;
 
     /// <summary>The ring drawn round the crosshair's point, as a fraction of the screen height.</summary>
     public float AimSize = 0.05f;
@@ -72,6 +72,7 @@ public sealed class HudNavigation : Component
     private float[] markerMetres = new float[32];
     private int[] markerKind = new int[32];
     private bool[] markerOnScreen = new bool[32];
+    private float[] markerPerMetre = new float[32];
     private int[] order = new int[32];
     private ScreenRect[] labels = new ScreenRect[32];
     private Vector2 aim;
@@ -265,8 +266,8 @@ public sealed class HudNavigation : Component
 
         var near = Vector2.Zero;
         var nearShown = Crosshair != null && !Crosshair.IsDestroyed && Crosshair.ActiveInHierarchy
+            && Crosshair.GetComponent<MeshRenderer>() is not { Enabled: false }
             && camera.WorldToScreenPoint(Crosshair.Position, out near) && near.X >= 0f && near.X <= w && near.Y >= 0f && near.Y <= h;
-        var lockReach = LockRadius * h;
         var missilesLeft = Missiles != null && !Missiles.IsDestroyed && (Missiles.UnlimitedAmmo || Missiles.Ammo > 0);
 
         var shown = 0;
@@ -279,10 +280,11 @@ public sealed class HudNavigation : Component
             var onScreen = inFront && at.X >= 0f && at.X <= w && at.Y >= 0f && at.Y <= h;
             var metres = Vector3.Distance(player.Position, o.Position);
             var side = least;
+            var perMetre = 0f;
             if (onScreen)
             {
-                var fromCamera = Vector3.Distance(camera.SceneObject.Position, o.Position);
-                side = Math.Clamp(TargetSize * focal / MathF.Max(1f, fromCamera), least, most);
+                perMetre = focal / MathF.Max(1f, Vector3.Distance(camera.SceneObject.Position, o.Position));
+                side = Math.Clamp(TargetSize * perMetre, least, most);
             }
             else
             {
@@ -294,6 +296,7 @@ public sealed class HudNavigation : Component
             markerMetres[shown] = metres;
             markerKind[shown] = scan.KindOf(i);
             markerOnScreen[shown] = onScreen;
+            markerPerMetre[shown] = perMetre;
             shown++;
         }
 
@@ -304,8 +307,9 @@ public sealed class HudNavigation : Component
         {
             if (!markerOnScreen[m])
                 continue;
+            // Locked when a shot would strike: the ring within the target's own reach of its middle, as seen.
             var gap = Vector2.Distance(markerAt[m], aim);
-            if (gap <= markerSide[m] * 0.5f + lockReach && gap < lockedGap)
+            if (gap <= LockMetres * markerPerMetre[m] + 2f && gap < lockedGap)
             {
                 lockedGap = gap;
                 locked = m;
@@ -450,6 +454,7 @@ public sealed class HudNavigation : Component
         markerMetres = new float[size];
         markerKind = new int[size];
         markerOnScreen = new bool[size];
+        markerPerMetre = new float[size];
         order = new int[size];
         labels = new ScreenRect[size];
     }

@@ -29,7 +29,7 @@ public sealed class GameOverReason : Component
             var earned = (long)Runtime.Store.Read(SavedKeys.Cash, 0) - Mission.PreviousCash;
             CashKept.Text = earned > 0
                 ? string.Create(CultureInfo.InvariantCulture, $"The {earned} cash earned by destruction was kept.")
-                : "Cash earned by destruction is kept when the helicopter is lost.";
+                : "Cash earned by destruction is always kept.";
         }
     }
 

@@ -124,13 +124,19 @@ public sealed class HudNavigation : Component
     public int LockedKind { get; private set; } = -1;
 
     /// <summary>A shot of the player's damaged something: ticks round the crosshair for a moment.</summary>
-    public void ShowHit() => hitAt = Runtime.Clock.Time;
+    public void ShowHit()
+    {
+        hitAt = Runtime.Clock.Time;
+        // Scripts wait for this line to catch the hit marker on a picture.
+        Runtime.Log.Once("hud.firsthit", Device.LogLevel.Information, "hud: a shot of the player's hit");
+    }
 
     /// <summary>A shot of the player's destroyed something: the ticks in the target colour, for longer, with what it paid.</summary>
     public void ShowKill(int cash)
     {
         killAt = Runtime.Clock.Time;
         killText = KillText(cash);
+        Runtime.Log.Info("hud: " + killText);
     }
 
     /// <summary>The helicopter was hit by a shot from <paramref name="from"/> (null when it came from nowhere known).</summary>

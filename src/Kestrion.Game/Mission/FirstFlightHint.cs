@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrion.Game.Progress;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Input;
 using Kestrion.Platform.Interface;
@@ -13,7 +14,7 @@ namespace Kestrion.Game.Mission;
 public sealed class FirstFlightHint : Component
 {
     /// <summary>1 once mission 1 has been won: its hints show no more.</summary>
-    public const string DoneKey = "firstflight";
+    public const string DoneKey = SavedKeys.Firstflight;
 
     /// <summary>Game seconds a line stays at most when the player does not do what it says.</summary>
     public const double LineSeconds = 8.0;

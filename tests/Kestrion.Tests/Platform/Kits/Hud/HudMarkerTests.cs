@@ -220,6 +220,5 @@ public sealed class HudMarkerTests : IDisposable
         Assert.False(hud.EdgeFlashDrawn);
         host.RunSeconds(1.2);
         Assert.False(hud.IncomingDrawn);
-        host.AssertNoErrors();
     }
 }

@@ -36,7 +36,7 @@ public static class MissionInterface
 
     /// <summary>The desktop controls, listed on the pause menu.</summary>
     public const string DesktopControls =
-        "A/D or Left/Right: turn and roll    Up/Down: pitch (Up dips the nose)\n"
+        "A/D or Left/Right: turn and roll    Up/Down: pitch, it stays (X levels)\n"
         + "W: forward    S: back    Space: gun    F or right mouse: missile\n"
         + "C: calibrate    V: switch camera    I/J/K/L: tilt    Escape: pause\n"
         + "Left mouse: press a button    F11: fullscreen    F3: frame time    F12: screenshot";

@@ -33,6 +33,7 @@ public sealed class FirstFlightHint : Component
     public UiImage? Panel;
 
     private SceneObject? heli;
+    private Pause? mission;
     private int line = -1;
     private double lineStart;
     private float startYaw;
@@ -46,6 +47,7 @@ public sealed class FirstFlightHint : Component
     {
         done = LevelManager.currentLevel != 0 || Runtime.Store.Read(DoneKey, 0) == 1;
         heli = Runtime.FindWithTag(MissionTags.Player);
+        mission = Runtime.FindComponent<Pause>();
         if (heli == null)
             done = true;
         if (!done)
@@ -55,7 +57,7 @@ public sealed class FirstFlightHint : Component
 
     protected override void OnFrame()
     {
-        if (LevelManager.currentLevel == 0 && !Pause.Gameover && Runtime.FindComponent<Pause>() is { IsSettled: true }
+        if (LevelManager.currentLevel == 0 && !Pause.Gameover && mission is { IsSettled: true }
             && Runtime.Store.Read(DoneKey, 0) != 1)
         {
             // Mission 1 is won: the hints never show again.

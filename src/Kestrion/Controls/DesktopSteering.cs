@@ -78,7 +78,9 @@ internal sealed class DesktopSteering : ISteeringShaper
         var centre = input.GetKey(CentreKey);
         pitch.Step(up, down, centre, choices.PitchHolds, choices.KeyboardSensitivity, realSeconds);
         var h = turn.Step(right, left, choices.KeyboardSensitivity, realSeconds);
-        var keysSteer = up || down || right || left || centre;
+        // Flying by the keys is steering, moving or firing by them.
+        var keysSteer = up || down || right || left || centre
+            || input.GetKey(Key.W) || input.GetKey(Key.S) || input.GetKey(Key.Space) || input.GetKey(Key.F);
 
         var mouseSteers = SteerByMouse(input, choices, realSeconds);
         h = Axis.Strongest(h, mouseTurn);
@@ -86,6 +88,7 @@ internal sealed class DesktopSteering : ISteeringShaper
 
         var stick = input.Stick;
         var padSteers = stick.Length() >= Input.StickDeadZone;
+        var padFlies = padSteers || input.GetGamepadButton(GamepadButton.South) || input.GetGamepadButton(GamepadButton.North);
         if (padSteers)
         {
             var scaled = Vector2.Clamp(stick * choices.GamepadSensitivity, -Vector2.One, Vector2.One);
@@ -96,7 +99,7 @@ internal sealed class DesktopSteering : ISteeringShaper
         }
 
         var ui = runtime.Interface;
-        if (keysSteer || mouseSteers || padSteers)
+        if (keysSteer || mouseSteers || padFlies)
             ui.TouchButtonsFaded = true;
         else if (!MouseCaptured && input.GetMouseButtonDown(MouseButton.Left))
             ui.TouchButtonsFaded = false;

@@ -180,6 +180,11 @@ public sealed class DesktopSteeringTests
         host.Injection.SetMouseButton(MouseButton.Left, true);
         host.RunFrames(1);
         Assert.False(host.Runtime.Interface.TouchButtonsFaded);
+        host.Injection.SetMouseButton(MouseButton.Left, false);
+
+        // Firing or flying forward by the keys is flying by the keys too.
+        host.Tap(Key.Space);
+        Assert.True(host.Runtime.Interface.TouchButtonsFaded);
     }
 
     [Fact]

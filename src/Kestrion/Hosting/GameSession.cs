@@ -7,6 +7,7 @@ using Kestrion.Game.Scenes;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Device;
 using Kestrion.Platform.Input;
+using Kestrion.Platform.Settings;
 using Kestrion.Platform.Storage;
 using Kestrion.Scripting;
 
@@ -31,10 +32,13 @@ internal sealed class GameSession
     private int outcomesSeen;
 
     private readonly Action<Runtime> registerScenes;
+    private readonly ISettings? settings;
 
     /// <param name="registerScenes">Registers the scenes the run can load; the game's own unless a test brings its fixtures.</param>
-    public GameSession(LaunchOptions options, IGameHost host, Log log, TextWriter error, TextWriter? output = null, Action<Runtime>? registerScenes = null)
+    public GameSession(LaunchOptions options, IGameHost host, Log log, TextWriter error, TextWriter? output = null, Action<Runtime>? registerScenes = null,
+        ISettings? settings = null)
     {
+        this.settings = settings;
         this.registerScenes = registerScenes ?? GameScenes.RegisterAll;
         this.options = options;
         this.host = host;
@@ -56,6 +60,7 @@ internal sealed class GameSession
             DataDirectory = options.DataDir,
             Renderer = host.Renderer,
             Audio = host.Audio,
+            Settings = settings,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
@@ -72,6 +77,7 @@ internal sealed class GameSession
     private int Play(Runtime runtime, GameScript? script)
     {
         host.Attach(runtime);
+        Kestrion.Game.Hangar.SettingsCatalog.CheckAll(runtime.Settings);
         DesktopSteering.Attach(runtime);
         if (options.Mute)
             runtime.Audio.Muted = true;
@@ -83,8 +89,8 @@ internal sealed class GameSession
         var refused = RunSetup.Apply(options, runtime, out autopilot);
         if (refused != null)
         {
+            // The log's stderr line is what the player reads; a second plain copy would say it twice.
             log.Error(refused);
-            error.WriteLine($"{KestrionCommandLine.ProgramName}: {refused}");
             return ExitCodes.BadInput;
         }
 

@@ -58,8 +58,10 @@ public sealed class CameraViewChoice : Component
     private void ShowCockpit(CameraSwitcher switcher)
     {
         var index = IndexOf(switcher, Cockpit!);
-        if (index >= 0)
-            switcher.Show(index);
+        if (index < 0)
+            return;
+        switcher.Show(index);
+        Runtime.Log.Info($"{Name}: the flight view starts in the cockpit, as last chosen");
     }
 
     private static int IndexOf(CameraSwitcher switcher, Camera camera)

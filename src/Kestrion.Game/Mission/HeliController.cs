@@ -64,7 +64,6 @@ public sealed class HeliController : Component
     private PhysicsBody? body;
     private ScreenRect blockageRect;
     private bool bandValid;
-    private bool buttonsRegistered;
     private int barrierContacts;
     private long forwardStepFrame = -1;
     private long backStepFrame = -1;
@@ -100,7 +99,6 @@ public sealed class HeliController : Component
         touches.Subscribe(this, Begin2, Moved2, Stationary2, Ended2, Cancelled2);
         touches.RegisterButton(VirtualFingers.Forward, RectForwardN, this);
         touches.RegisterButton(VirtualFingers.Back, RectBackN, this);
-        buttonsRegistered = true;
     }
 
     protected override void OnFrame()
@@ -136,9 +134,9 @@ public sealed class HeliController : Component
             return;
         var gui = Runtime.Interface.Gui;
         if (Forward != null)
-            gui.DrawTexture(RectForward, Forward);
+            gui.DrawTexture(RectForward, TouchButtons.Look(Runtime, Forward));
         if (Back != null)
-            gui.DrawTexture(RectBack, Back);
+            gui.DrawTexture(RectBack, TouchButtons.Look(Runtime, Back));
         if (bound && Blockage != null)
             gui.DrawTexture(blockageRect, Blockage);
     }
@@ -162,16 +160,7 @@ public sealed class HeliController : Component
         bound = barrierContacts > 0;
     }
 
-    protected override void OnDestroy()
-    {
-        var touches = Runtime.Touches;
-        touches.UnsubscribeAll(this);
-        if (!buttonsRegistered)
-            return;
-        buttonsRegistered = false;
-        UnregisterOwn(touches, VirtualFingers.Forward, RectForwardN);
-        UnregisterOwn(touches, VirtualFingers.Back, RectBackN);
-    }
+    protected override void OnDestroy() => Runtime.Touches.Forget(this);
 
     public void Begin2(int fid, Vector2 pos)
     {
@@ -238,12 +227,5 @@ public sealed class HeliController : Component
     {
         if (texture == null)
             Runtime.Log.Warn($"{Name}: {nameof(HeliController)}.{field} has no texture; nothing is drawn there, the button still works");
-    }
-
-    /// <summary>Takes a button off the screen only if it is still the one this helicopter put there.</summary>
-    private static void UnregisterOwn(TouchDispatcher touches, string name, ScreenRect rect)
-    {
-        if (touches.TryGetButton(name, out var current) && current == rect)
-            touches.UnregisterButton(name);
     }
 }

@@ -148,6 +148,32 @@ public sealed class TouchDispatcher
             buttons.Add(entry);
     }
 
+    /// <summary>
+    /// Takes off the screen every button this owner placed and still holds: a button another component has placed
+    /// under the same name since stays.
+    /// </summary>
+    public int UnregisterButtons(Component owner)
+    {
+        var n = 0;
+        for (var i = buttons.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(buttons[i].Owner, owner))
+            {
+                buttons.RemoveAt(i);
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>Forgets a component that is going: its handlers of every phase and the buttons it holds.</summary>
+    public void Forget(Component owner)
+    {
+        UnsubscribeAll(owner);
+        UnregisterButtons(owner);
+    }
+
     public bool UnregisterButton(string name)
     {
         var at = IndexOfButton(name);
@@ -214,7 +240,9 @@ public sealed class TouchDispatcher
         sourcesStart = touchCount;
         var mouse = input.MouseStates[(int)MouseButton.Left];
         var cursor = input.MousePosition;
-        Track(VirtualFingers.MouseFinger, mouse, MouseAsTouch, MouseAsTouch && OnScreen(cursor), cursor, cancelled: false);
+        // A captured cursor (mouse flight) points nowhere: its button is not a finger then.
+        var mouseTouches = MouseAsTouch && !runtime.Device.CursorLocked;
+        Track(VirtualFingers.MouseFinger, mouse, mouseTouches, mouseTouches && OnScreen(cursor), cursor, cancelled: false);
 
         var bindings = VirtualFingers.Bindings;
         for (var row = 0; row < bindings.Count; row++)

@@ -1,5 +1,5 @@
-using Kestrion.Tests.Harness;
 using Kestrion.Game.Scenes;
+using Kestrion.Tests.Harness;
 
 namespace Kestrion.Tests.Desktop;
 
@@ -15,9 +15,8 @@ public sealed class FlightRangeProgramTests : IDisposable
         "wait until scene range",
         "+0.5 key down W",
         "key down Left",
-        // The gun's first shot waits 0.4 s of game time from the scene's start, and a slow window may not have
-        // run that much game time after any fixed number of real seconds: hold Space until the shot is logged.
-        "+1.0 key down Space",
+        // The gun's first shot waits 0.4 s of game time from the scene's start: hold Space until the shot is logged.
+        "+0.1 key down Space",
         "wait until log " + RangeNotes.GunShot + "1",
         "key up Space",
         "key down F",
@@ -33,7 +32,8 @@ public sealed class FlightRangeProgramTests : IDisposable
         "+0.4 screenshot range-barrier",
         "+0.5 click button gun",
         "wait until log " + RangeNotes.GunShot + "3",
-        "+0.2 quit",
+        "+0.1 screenshot range-click",
+        "+0.05 quit",
     };
 
     private readonly string dir = Directory.CreateTempSubdirectory("kestrion-range-").FullName;
@@ -53,9 +53,13 @@ public sealed class FlightRangeProgramTests : IDisposable
         var fence = PngImage.Load(Path.Combine(shots, "range-barrier.png"));
         Assert.True(fire.DistinctColours() > 200, "the flying frame looks blank");
 
-        // The missile button's red face, where the fire buttons put it on a 1280×720 screen.
+        // While the keys fly, the missile button is a faint outline: its red face is gone. The mouse's click on the
+        // gun button brings the buttons back in full: the red face where the fire buttons put it on a 1280×720 screen.
         var (r, g, b) = fire[960, 650];
-        Assert.True(r > 120 && g < 90 && b < 90, $"the missile button is {(r, g, b)}");
+        Assert.False(r > 120 && g < 90 && b < 90, $"the missile button shows its full face while the keys fly: {(r, g, b)}");
+        var click = PngImage.Load(Path.Combine(shots, "range-click.png"));
+        (r, g, b) = click[960, 650];
+        Assert.True(r > 120 && g < 90 && b < 90, $"after the click the missile button is {(r, g, b)}");
 
         // The warning's yellow sign in the middle of the screen, only while the fence is touched.
         Assert.True(IsSignYellow(fence[640, 500]), $"the middle of the fence frame is {fence[640, 500]}");

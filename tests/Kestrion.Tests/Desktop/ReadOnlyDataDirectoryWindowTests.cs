@@ -18,11 +18,13 @@ public sealed class ReadOnlyDataDirectoryWindowTests : IDisposable
 
     private readonly string source = Directory.CreateTempSubdirectory("kestrion-ro-window-source-").FullName;
     private readonly string mount = Directory.CreateTempSubdirectory("kestrion-ro-window-mount-").FullName;
+    private readonly string work = Directory.CreateTempSubdirectory("kestrion-ro-window-work-").FullName;
 
     public void Dispose()
     {
         Directory.Delete(source, recursive: true);
         Directory.Delete(mount, recursive: true);
+        Directory.Delete(work, recursive: true);
     }
 
     [ReadOnlyMountDisplayFact]
@@ -31,7 +33,7 @@ public sealed class ReadOnlyDataDirectoryWindowTests : IDisposable
         using (var store = new SavedStore(source, new Log()))
             store.Write("cash", 30000);
 
-        var run = ReadOnlyDataDirectoryTests.RunInReadOnlyMount(TitleInReadOnlyMount, source, mount, UnsavedRunWindowTests.PrintTitle);
+        var run = ReadOnlyDataDirectoryTests.RunInReadOnlyMount(TitleInReadOnlyMount, source, mount, UnsavedRunWindowTests.PrintTitle(UnsavedRunWindowTests.FirstFrame(work, "read-only")));
 
         Assert.Contains(Kestrion.Desktop.DesktopHost.ReadOnlyWindowTitle, run);
         Assert.Contains("its 1 saved value(s) were read", run);

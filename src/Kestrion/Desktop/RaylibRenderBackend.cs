@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Device;
 using Kestrion.Platform.Interface;
@@ -16,8 +15,6 @@ namespace Kestrion.Desktop;
 /// </summary>
 internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
-    private const uint DepthBufferBit = 0x100;
-
     /// <summary>This many or more equal solid meshes in a row are drawn as copies in one draw call.</summary>
     public const int InstanceRun = 4;
 
@@ -38,7 +35,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     // Every screenshot asked for before a frame ends is written from it: two script steps due in one slow frame
     // each get their file.
     private readonly List<string> screenshotPaths = new();
-    private bool depthClearMissing;
+    private bool glClearMissing;
+    private bool warnedDepthOnly;
 
     public RaylibRenderBackend(Log log, UiFont font)
     {
@@ -76,7 +74,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         var views = world.Views;
         // Black shows only where no camera clears; a first camera clearing the whole window leaves none.
         if (views.Count == 0 || views[0].Clear == CameraClear.DepthOnly || !CoversWindow(views[0].Viewport))
-            Raylib.ClearBackground(Color.Black);
+            ClearAll(Color.Black);
         var calls = 0;
         var drawn = 0;
         for (var i = 0; i < views.Count; i++)
@@ -229,7 +227,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (view.Clear == CameraClear.DepthOnly)
             ClearDepth();
         else
-            Raylib.ClearBackground(ToColor(view.ClearColour.WithAlpha(1f)));
+            ClearAll(ToColor(view.ClearColour.WithAlpha(1f)));
         if (part)
             Raylib.EndScissorMode();
     }
@@ -238,18 +236,37 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         MathF.Round(viewport.X) <= 0f && MathF.Round(viewport.Y) <= 0f &&
         MathF.Round(viewport.X + viewport.Width) >= Raylib.GetRenderWidth() && MathF.Round(viewport.Y + viewport.Height) >= Raylib.GetRenderHeight();
 
+    // Depth and stencil share one buffer: clearing depth alone would keep the stencil bits of every pixel, a read
+    // and a write where clearing both is a plain fill. The window library's own clear leaves stencil alone.
+    private void ClearAll(Color colour)
+    {
+        Rlgl.ClearColor(colour.R, colour.G, colour.B, colour.A);
+        if (!TryClear(Gl.ColourBit | Gl.DepthBit | Gl.StencilBit))
+            Raylib.ClearBackground(colour);
+    }
+
     private void ClearDepth()
     {
-        if (depthClearMissing)
-            return;
+        if (!TryClear(Gl.DepthBit | Gl.StencilBit) && !warnedDepthOnly)
+        {
+            warnedDepthOnly = true;
+            log.Warn("cannot clear depth alone on this system; cameras that draw over others may be hidden behind them");
+        }
+    }
+
+    private bool TryClear(uint mask)
+    {
+        if (glClearMissing)
+            return false;
         try
         {
-            GlClear(DepthBufferBit);
+            Gl.Clear(mask);
+            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            depthClearMissing = true;
-            log.Warn("cannot clear depth alone on this system; cameras that draw over others may be hidden behind them");
+            glClearMissing = true;
+            return false;
         }
     }
 
@@ -272,6 +289,4 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     internal static Color ToColor(Colour c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
 
-    [DllImport("libGL.so.1", EntryPoint = "glClear")]
-    private static extern void GlClear(uint mask);
 }

@@ -40,7 +40,7 @@ internal sealed class DesktopHost : IGameHost
         this.options = options;
         this.log = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = RaylibRenderBackend.WindowFlags;
         if (options.Fps == null)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -56,6 +56,7 @@ internal sealed class DesktopHost : IGameHost
 
         font = UiFont.Load(log);
         renderer = new RaylibRenderBackend(log, font);
+        renderer.Quality.TargetFps = TargetFps(options.Fps);
         Audio = RaylibAudioBackend.Open(log, options.Mute);
         log.Info(string.Create(CultureInfo.InvariantCulture, $"window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {(options.Fps is int fps ? fps == 0 ? "uncapped" : $"capped at {fps} fps" : "vsync")}"));
     }
@@ -73,6 +74,12 @@ internal sealed class DesktopHost : IGameHost
         runtime.Device.Clipboard = new WindowClipboard();
         runtime.Device.LinkOpener = new BrowserLinkOpener();
         input = new DeviceInput(runtime.Input.Injection, options.Handheld);
+        renderer.Quality.Read(runtime.Settings);
+        runtime.Settings.Changed += key =>
+        {
+            if (key is RenderQuality.QualityKey or RenderQuality.RenderScaleKey)
+                renderer.Quality.Read(runtime.Settings);
+        };
         UpdateScreenSize(runtime);
         if (!runtime.Store.IsPersistent)
             Raylib.SetWindowTitle(UnsavedWindowTitle);
@@ -83,6 +90,7 @@ internal sealed class DesktopHost : IGameHost
         realDelta = Raylib.GetFrameTime();
         if (Raylib.WindowShouldClose())
             return false;
+        renderer.Quality.Frame(realDelta);
         if (runtime != null)
         {
             UpdateScreenSize(runtime);
@@ -153,6 +161,18 @@ internal sealed class DesktopHost : IGameHost
             Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(options.Width, options.Height);
         }
+    }
+
+    /// <summary>The frame rate auto quality holds: the display's under vsync, else 60 (or a lower cap).</summary>
+    private static float TargetFps(int? cap)
+    {
+        if (cap == null)
+        {
+            var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            return rate > 0 ? rate : 60f;
+        }
+
+        return cap is > 0 and < 60 ? cap.Value : 60f;
     }
 
     private static void UpdateScreenSize(Runtime runtime)

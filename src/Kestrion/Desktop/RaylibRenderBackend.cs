@@ -133,6 +133,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
     }
 
+    /// <summary>Paints the interface into whatever is bound now, and nothing else (for the drawing bench).</summary>
+    internal void PaintInterface(InterfaceSystem ui) => painter.Paint(ui.Draws.Commands);
+
     public void RenderInterface(InterfaceSystem ui)
     {
         painter.Paint(ui.Draws.Commands);

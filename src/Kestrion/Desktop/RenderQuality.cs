@@ -3,7 +3,7 @@ using Kestrion.Platform.Settings;
 namespace Kestrion.Desktop;
 
 /// <summary>How much the 3D view costs to draw, from the look as designed down.</summary>
-internal enum QualityStep
+public enum QualityStep
 {
     /// <summary>4× multisampling, light and fog per pixel: the look as designed.</summary>
     Top,
@@ -19,7 +19,7 @@ internal enum QualityStep
 }
 
 /// <summary>The player's choice: one step, or <see cref="Auto"/>, which moves between them to hold the frame rate.</summary>
-internal enum QualityChoice
+public enum QualityChoice
 {
     Auto,
     Top,

@@ -33,6 +33,7 @@ internal sealed class DesktopHost : IGameHost
     private Runtime? runtime;
     private DeviceInput? input;
     private bool cursorLocked;
+    private readonly FrameReport? report;
     private int f12Shots;
 
     public DesktopHost(LaunchOptions options, Log log)
@@ -58,6 +59,8 @@ internal sealed class DesktopHost : IGameHost
         renderer = new RaylibRenderBackend(log, font);
         renderer.Quality.TargetFps = TargetFps(options.Fps);
         Audio = RaylibAudioBackend.Open(log, options.Mute);
+        if (options.FpsReport != null)
+            report = new FrameReport(options.FpsReport);
         log.Info(string.Create(CultureInfo.InvariantCulture, $"window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {(options.Fps is int fps ? fps == 0 ? "uncapped" : $"capped at {fps} fps" : "vsync")}"));
     }
 
@@ -91,6 +94,7 @@ internal sealed class DesktopHost : IGameHost
         if (Raylib.WindowShouldClose())
             return false;
         renderer.Quality.Frame(realDelta);
+        report?.Frame(realDelta, renderer.Quality.Step);
         if (runtime != null)
         {
             UpdateScreenSize(runtime);
@@ -141,6 +145,7 @@ internal sealed class DesktopHost : IGameHost
 
     public void Dispose()
     {
+        report?.Write(log, windowed: true, renderer.Quality.Describe());
         renderer.Dispose();
         Audio.Dispose();
         font.Dispose();

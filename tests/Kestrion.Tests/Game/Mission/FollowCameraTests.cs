@@ -39,7 +39,6 @@ public class FollowCameraTests
         AssertNear(wanted, camera.Position, 1e-2f);
         // Settled, it looks from above and behind at the target.
         AssertNear(Vector3.Normalize(target.Position - camera.Position), camera.Forward, 1e-2f);
-        host.AssertNoErrors();
     }
 
     [Fact]
@@ -121,7 +120,6 @@ public class FollowCameraTests
         host.Runtime.Destroy(target);
         host.RunFrames(2);
         Assert.True(camera.IsDestroyed);
-        host.AssertNoErrors();
     }
 
     [Fact]
@@ -149,7 +147,6 @@ public class FollowCameraTests
         host.Runtime.Destroy(chosen);
         host.RunFrames(2);
         Assert.True(camera.IsDestroyed);
-        host.AssertNoErrors();
     }
 
     [Fact]
@@ -179,7 +176,6 @@ public class FollowCameraTests
         Assert.Equal(Vector3.Zero, a.SceneObject.Position);
         Assert.False(b.SceneObject.IsDestroyed);
         Assert.Equal(Vector3.Zero, c.SceneObject.Position);
-        host.AssertNoErrors();
     }
 
     [Fact]

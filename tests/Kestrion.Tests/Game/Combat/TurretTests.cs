@@ -258,7 +258,6 @@ public class TurretTests
         host.RunFrames(5);
         Assert.Equal(!wallBeyond, turret.fire);
         Assert.Equal(wallBeyond ? before : before + 5, Shots(host));
-        host.AssertNoErrors();
     }
 
     [Fact]

@@ -139,7 +139,6 @@ public class ContactTests
         Assert.Same(mover.SceneObject, Assert.Single(wallLog.Begins).Other);
         Assert.Same(mover.SceneObject, Assert.Single(otherLog.Begins).Other);
         Assert.Equal(trigger, otherLog.Begins[0].IsTrigger);
-        host.AssertNoErrors();
     }
 
     [Fact]

@@ -109,6 +109,13 @@ public sealed partial class Pause : Component
 
     protected override void OnFrame()
     {
+        // A window that loses its focus mid-flight pauses as the back key would; the devices let go of what was held.
+        if (Runtime.Input.FocusLostThisFrame && !p && !Gameover && !MissionComplete)
+        {
+            pause();
+            return;
+        }
+
         if (!Runtime.Input.BackPressed)
             return;
         if (p)

@@ -7,10 +7,15 @@ namespace Kestrion.Desktop;
 
 /// <summary>
 /// The button symbols, drawn from lines, triangles and circles in the middle of a rectangle. Points are given on a
-/// unit square (0..1 from the top-left of the icon's square) so each symbol reads as a small drawing.
+/// unit square (0..1 from the top-left of the icon's square) so each symbol reads as a small drawing. The same pen
+/// paints the game's own icon into an image in memory, with no window open (the window's icon and the one packaged).
 /// </summary>
-internal static class IconPainter
+internal static unsafe class IconPainter
 {
+    /// <summary>The icon's face: the hangar's dark slate, with the helicopter in the cockpit display's amber.</summary>
+    private static readonly Color IconFace = new(0x28, 0x32, 0x3C, 0xFF);
+    private static readonly Color IconFigure = new(0xF2, 0xB1, 0x34, 0xFF);
+
     /// <summary>The icon's square is this share of the rectangle's shorter side.</summary>
     public const float Size = 0.6f;
 
@@ -24,7 +29,7 @@ internal static class IconPainter
     {
         var side = MathF.Min(rect.Width, rect.Height) * Size;
         var origin = new Vector2(rect.X + (rect.Width - side) / 2f, rect.Y + (rect.Height - side) / 2f);
-        var p = new Pen(origin, side, colour, smooth);
+        var p = new Pen(origin, side, colour, null, smooth);
         switch (icon)
         {
             case SpriteIcon.ArrowUp:
@@ -165,6 +170,45 @@ internal static class IconPainter
         }
     }
 
+    /// <summary>
+    /// The game's icon, <paramref name="size"/> pixels square: a helicopter seen from the side on a rounded face.
+    /// Painted in memory, so it needs no window; unload the image when done.
+    /// </summary>
+    public static Image PaintGameIcon(int size)
+    {
+        var image = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));
+        var face = new Pen(Vector2.Zero, size, IconFace, &image);
+        // A square with rounded corners: two crossed boxes and a disc in each corner.
+        const float Corner = 0.16f;
+        face.Box(Corner, 0f, 1f - Corner * 2f, 1f);
+        face.Box(0f, Corner, 1f, 1f - Corner * 2f);
+        face.Disc(Corner, Corner, Corner);
+        face.Disc(1f - Corner, Corner, Corner);
+        face.Disc(Corner, 1f - Corner, Corner);
+        face.Disc(1f - Corner, 1f - Corner, Corner);
+
+        var p = new Pen(new Vector2(size * 0.1f, size * 0.1f), size * 0.8f, IconFigure, &image);
+        // Main rotor and its mast.
+        p.Line(0.08f, 0.2f, 0.82f, 0.2f, 0.05f);
+        p.Box(0.42f, 0.2f, 0.06f, 0.14f);
+        // Cabin, nose and the canopy's window.
+        p.Disc(0.42f, 0.5f, 0.19f);
+        p.Disc(0.28f, 0.54f, 0.14f);
+        p.Box(0.28f, 0.4f, 0.14f, 0.28f);
+        // Tail boom, fin and tail rotor.
+        p.Tri(0.5f, 0.4f, 0.5f, 0.6f, 0.92f, 0.46f);
+        p.Line(0.9f, 0.46f, 0.95f, 0.3f, 0.05f);
+        p.Disc(0.93f, 0.46f, 0.05f);
+        // Skids on two struts.
+        p.Line(0.2f, 0.82f, 0.66f, 0.82f, 0.04f);
+        p.Line(0.32f, 0.66f, 0.3f, 0.82f, 0.035f);
+        p.Line(0.52f, 0.66f, 0.54f, 0.82f, 0.035f);
+
+        var window = new Pen(p.Origin, p.Side, IconFace, &image);
+        window.Tri(0.18f, 0.5f, 0.32f, 0.38f, 0.32f, 0.5f);
+        return image;
+    }
+
     private readonly struct Pen
     {
         private const int ArcPieces = 12;
@@ -172,15 +216,25 @@ internal static class IconPainter
         private readonly Vector2 origin;
         private readonly float side;
         private readonly Color colour;
+
+        // Null draws on the screen; otherwise into this image in memory.
+        private readonly Image* target;
+
+        // On the screen: through the smoothed shape shader rather than the library's shapes.
         private readonly bool smooth;
 
-        public Pen(Vector2 origin, float side, Color colour, bool smooth)
+        public Pen(Vector2 origin, float side, Color colour, Image* target, bool smooth = false)
         {
             this.origin = origin;
             this.side = side;
             this.colour = colour;
-            this.smooth = smooth;
+            this.target = target;
+            this.smooth = smooth && target == null;
         }
+
+        public Vector2 Origin => origin;
+
+        public float Side => side;
 
         public void Tri(float ax, float ay, float bx, float by, float cx, float cy, int open = 0)
         {
@@ -198,28 +252,36 @@ internal static class IconPainter
             var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
             if (cross > 0f)
                 (b, c) = (c, b);
-            Raylib.DrawTriangle(a, b, c, colour);
+            if (target != null)
+                Raylib.ImageDrawTriangle(target, a, b, c, colour);
+            else
+                Raylib.DrawTriangle(a, b, c, colour);
         }
 
         public void Box(float x, float y, float w, float h, int open = 0)
         {
-            var left = origin.X + x * side;
-            var top = origin.Y + y * side;
+            var rect = new Rectangle(origin.X + x * side, origin.Y + y * side, w * side, h * side);
+            if (target != null)
+            {
+                Raylib.ImageDrawRectangleRec(target, rect, colour);
+                return;
+            }
+
             if (!smooth)
             {
-                Raylib.DrawRectangleRec(new Rectangle(left, top, w * side, h * side), colour);
+                Raylib.DrawRectangleRec(rect, colour);
                 return;
             }
 
             if (open == 0)
             {
-                ShapeShader.Box(left, top, w * side, h * side, 0f, 0f, colour);
+                ShapeShader.Box(rect.X, rect.Y, rect.Width, rect.Height, 0f, 0f, colour);
                 return;
             }
 
-            var right = left + w * side;
-            var bottom = top + h * side;
-            ReadOnlySpan<Vector2> corners = [new(left, top), new(right, top), new(right, bottom), new(left, bottom)];
+            var right = rect.X + rect.Width;
+            var bottom = rect.Y + rect.Height;
+            ReadOnlySpan<Vector2> corners = [new(rect.X, rect.Y), new(right, rect.Y), new(right, bottom), new(rect.X, bottom)];
             ShapeShader.Polygon(corners, open, colour);
         }
 
@@ -227,6 +289,12 @@ internal static class IconPainter
         {
             var a = At(ax, ay);
             var b = At(bx, by);
+            if (target != null)
+            {
+                Raylib.ImageDrawLineEx(target, a, b, Math.Max(1, (int)MathF.Round(thickness * side)), colour);
+                return;
+            }
+
             if (!smooth)
             {
                 Raylib.DrawLineEx(a, b, thickness * side, colour);
@@ -241,6 +309,12 @@ internal static class IconPainter
 
         public void Disc(float x, float y, float radius)
         {
+            if (target != null)
+            {
+                Raylib.ImageDrawCircleV(target, At(x, y), Math.Max(1, (int)MathF.Round(radius * side)), colour);
+                return;
+            }
+
             if (!smooth)
             {
                 Raylib.DrawCircleV(At(x, y), radius * side, colour);
@@ -253,15 +327,31 @@ internal static class IconPainter
 
         public void Ring(float x, float y, float inner, float outer, float from = 0f, float to = 360f)
         {
-            if (!smooth)
+            if (smooth)
+            {
+                SmoothRing(At(x, y), inner * side, outer * side, from, to);
+                return;
+            }
+
+            if (target == null)
             {
                 Raylib.DrawRing(At(x, y), inner * side, outer * side, from, to, 36, colour);
                 return;
             }
 
-            var centre = At(x, y);
-            var r0 = inner * side;
-            var r1 = outer * side;
+            // In an image the ring is its segments' triangles.
+            const int Segments = 36;
+            for (var i = 0; i < Segments; i++)
+            {
+                var (s0, c0) = MathF.SinCos((from + (to - from) * i / Segments) * (MathF.PI / 180f));
+                var (s1, c1) = MathF.SinCos((from + (to - from) * (i + 1) / Segments) * (MathF.PI / 180f));
+                Tri(x + c0 * inner, y + s0 * inner, x + c0 * outer, y + s0 * outer, x + c1 * outer, y + s1 * outer);
+                Tri(x + c0 * inner, y + s0 * inner, x + c1 * outer, y + s1 * outer, x + c1 * inner, y + s1 * inner);
+            }
+        }
+
+        private void SmoothRing(Vector2 centre, float r0, float r1, float from, float to)
+        {
             if (to - from >= 360f)
             {
                 ShapeShader.Round(centre, Vector2.UnitX, new Vector2(r1, r1), r1, r1 - r0, colour);

@@ -37,8 +37,8 @@ public enum QualityChoice
 /// </summary>
 internal sealed class RenderQuality
 {
-    public const string QualityKey = "display.quality";
-    public const string RenderScaleKey = "display.render_scale";
+    public const string QualityKey = DisplaySettings.Quality;
+    public const string RenderScaleKey = DisplaySettings.RenderScale;
     public const QualityChoice DefaultChoice = QualityChoice.Auto;
     public const float DefaultRenderScale = 1f;
     public const float MinimumRenderScale = 0.5f;

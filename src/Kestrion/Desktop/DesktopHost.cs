@@ -27,7 +27,6 @@ internal sealed class DesktopHost : IGameHost
 
     /// <summary>The title of a run that read its progress from a file it cannot write.</summary>
     public static readonly string ReadOnlyWindowTitle = WindowTitle + " - the data directory is read-only: progress is read but not saved";
-
     public const int MinimumWidth = 320;
     public const int MinimumHeight = 240;
 
@@ -41,6 +40,7 @@ internal sealed class DesktopHost : IGameHost
     private Runtime? runtime;
     private DeviceInput? input;
     private bool cursorLocked;
+    private readonly FrameReport? report;
     private int f12Shots;
     private int windowWidth;
     private int windowHeight;
@@ -51,7 +51,7 @@ internal sealed class DesktopHost : IGameHost
         this.log = log;
         this.settings = settings ?? new MemorySettings();
         nativeLog = NativeLogCapture.Start(log);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = RaylibRenderBackend.WindowFlags;
         if (options.Fps == null)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -68,9 +68,13 @@ internal sealed class DesktopHost : IGameHost
 
         font = UiFont.Load(log);
         renderer = new RaylibRenderBackend(log, font);
+        renderer.Quality.TargetFps = TargetFps(options.Fps);
+        renderer.Quality.Read(this.settings);
         renderer.ShowFrameTime = this.settings.GetBool(DisplaySettings.FrameOverlay, false);
         this.settings.Changed += OnSettingChanged;
         Audio = RaylibAudioBackend.Open(log, options.Mute);
+        if (options.FpsReport != null)
+            report = new FrameReport(options.FpsReport);
         log.Info(string.Create(CultureInfo.InvariantCulture, $"window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {(options.Fps is int fps ? fps == 0 ? "uncapped" : $"capped at {fps} fps" : "vsync")}{(options.Step is float step ? $", every frame counts {step:0.#####} s" : "")}"));
     }
 
@@ -103,6 +107,12 @@ internal sealed class DesktopHost : IGameHost
         realDelta = options.Step ?? Raylib.GetFrameTime();
         if (Raylib.WindowShouldClose())
             return false;
+        // The frame report follows the frames' real time, also when a counted step drives the game. A counted run
+        // is there to repeat itself, so automatic quality holds its starting step instead of following the machine.
+        var frameTime = Raylib.GetFrameTime();
+        if (options.Step == null)
+            renderer.Quality.Frame(frameTime);
+        report?.Frame(frameTime, renderer.Quality.Step);
         if (runtime != null)
         {
             FollowWindow();
@@ -153,6 +163,7 @@ internal sealed class DesktopHost : IGameHost
 
     public void Dispose()
     {
+        report?.Write(log, windowed: true, renderer.Quality.Describe());
         settings.Changed -= OnSettingChanged;
         renderer.Dispose();
         Audio.Dispose();
@@ -177,8 +188,12 @@ internal sealed class DesktopHost : IGameHost
                 if (!Raylib.IsWindowFullscreen())
                     Raylib.SetWindowSize(DisplaySettings.ReadWidth(settings), DisplaySettings.ReadHeight(settings));
                 break;
+            case DisplaySettings.Quality or DisplaySettings.RenderScale:
+                renderer.Quality.Read(settings);
+                break;
             case DisplaySettings.Vsync or DisplaySettings.FpsCap:
                 var fps = DisplaySettings.ReadFps(settings);
+                renderer.Quality.TargetFps = TargetFps(fps);
                 if (fps == null)
                     Raylib.SetWindowState(ConfigFlags.VSyncHint);
                 else
@@ -204,6 +219,18 @@ internal sealed class DesktopHost : IGameHost
             Raylib.SetWindowSize(options.SizeGiven ? options.Width : DisplaySettings.ReadWidth(settings),
                 options.SizeGiven ? options.Height : DisplaySettings.ReadHeight(settings));
         }
+    }
+
+    /// <summary>The frame rate auto quality holds: the display's under vsync, else 60 (or a lower cap).</summary>
+    private static float TargetFps(int? cap)
+    {
+        if (cap == null)
+        {
+            var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            return rate > 0 ? rate : 60f;
+        }
+
+        return cap is > 0 and < 60 ? cap.Value : 60f;
     }
 
     /// <summary>

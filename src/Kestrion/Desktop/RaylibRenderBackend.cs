@@ -66,6 +66,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         shader = shaders[0];
         UseFog(RenderSettings.Default.Fog);
         painter = new InterfacePainter(font, ShapeShader.Load(log));
+        painter.Mapping = mapping;
         overlay = new FrameTimeOverlay(font, Quality);
         target = new SceneTarget(log);
     }

@@ -54,6 +54,59 @@ public sealed class MissionLooksTests
         Assert.Equal(standOut.Lamps ? targets.Count : 0, standOut.LampsLit);
     }
 
+    /// <summary>
+    /// Every target with a patch has a rim round it in the shape of its kind, and at 300 m through the mission's fog
+    /// the rim still stands well apart from the dark patch it rings; kinds that share a mission tell apart by shape.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void Every_missions_targets_wear_a_rim_by_kind_that_reads_through_the_fog_at_300_m(int mission)
+    {
+        using var host = Start(mission);
+        var standOut = host.Runtime.FindComponent<TargetStandOut>()!;
+        var lighting = host.Runtime.RenderWorld.Settings;
+        var fog = lighting.FogAmount(300f);
+        static float Luma(Colour c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+        float Fogged(Colour c) => (1f - fog) * Luma(c) + fog * Luma(lighting.FogColour);
+        var patchMaterial = host.Runtime.RenderWorld.Materials.GetOrCreate("target ground patch", static () => new Material("missing", Colour.White));
+        Assert.True(Fogged(TargetStandOut.Rim) - Fogged(patchMaterial.Colour) >= 0.35f,
+            $"mission {mission + 1}: rim {Fogged(TargetStandOut.Rim):0.00} against patch {Fogged(patchMaterial.Colour):0.00} at 300 m");
+
+        var shapes = new Dictionary<string, Mesh>();
+        foreach (var t in host.Runtime.FindAllWithTag(MissionTags.Cub))
+        {
+            var rim = t.FindChild("rim");
+            Assert.Equal(t.FindChild("ground patch") != null, rim != null);
+            if (rim == null)
+                continue;
+            Assert.Null(rim.GetComponent<Collider>());
+            var kind = TargetStandOut.ShapeFor(t.Name, t.GetComponent<BoxCollider>()!.Size);
+            var expected = t.Name switch
+            {
+                "Tents" => TargetStandOut.RimShape.Diamond,
+                "minijeep" or "APC" or "AntiAircraftGun" or "VEHICLE_SUV" => TargetStandOut.RimShape.Long,
+                _ when t.Name.StartsWith("turrets", StringComparison.Ordinal) || t.Name.StartsWith("WoodenWatchTower", StringComparison.Ordinal) => TargetStandOut.RimShape.Round,
+                _ => kind,
+            };
+            Assert.Equal(expected, kind);
+            var mesh = rim.GetComponent<MeshRenderer>()!.Mesh!;
+            Assert.Contains(kind.ToString(), mesh.Name, StringComparison.Ordinal);
+            shapes.TryAdd(kind.ToString(), mesh);
+            // The rim stands on the ground the patch lies on, round the target rather than inside it.
+            var patch = t.FindChild("ground patch")!;
+            Assert.InRange(rim.Position.Y - patch.Position.Y, 0f, TargetStandOut.RimHeight);
+            var size = t.GetComponent<BoxCollider>()!.Size;
+            var reach = Math.Max(mesh.Bounds.Size.X, mesh.Bounds.Size.Z);
+            Assert.True(reach > Math.Max(size.X, size.Z), $"{t.Name}: rim {reach:0.0} m across round a {size} target");
+            if (t.Name.StartsWith("WoodenWatchTower", StringComparison.Ordinal))
+                Assert.NotNull(t.FindChild("rim band"));
+        }
+
+        Assert.True(standOut.Rims >= standOut.Patches);
+        // Distinct kinds get distinct meshes, not one outline for all.
+        Assert.Equal(shapes.Count, shapes.Values.Distinct().Count());
+    }
+
     [Fact]
     public void The_storm_rains_and_lightning_lights_the_sky_now_and_then()
     {

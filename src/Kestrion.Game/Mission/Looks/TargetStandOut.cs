@@ -26,6 +26,12 @@ public sealed class TargetStandOut : Component
     /// <summary>The rim's colour: pale and unlit, far from the dark patch it rings in every look's fog.</summary>
     public static readonly Colour Rim = new(1f, 0.96f, 0.82f);
 
+    /// <summary>
+    /// The rim's glow over its colour: the screen holds a pixel at white, so a rim drawn this much brighter than white
+    /// stays white until the fog is more than half of what is seen, and its light outlasts the target's shape.
+    /// </summary>
+    public const float RimGlow = 1.5f;
+
     /// <summary>How high the rim stands, so it shows when the ground is seen at a low angle from far off.</summary>
     public const float RimHeight = 1.2f;
 
@@ -69,7 +75,7 @@ public sealed class TargetStandOut : Component
         Runtime.FindAllWithTag(MissionTags.Cub, targets);
         var meshes = Runtime.RenderWorld.Meshes;
         var patch = Runtime.RenderWorld.Materials.GetOrCreate("target ground patch", static () => new Material("target ground patch", Patch) { Unlit = true });
-        var rim = Runtime.RenderWorld.Materials.GetOrCreate("target rim", static () => new Material("target rim", Rim) { Unlit = true });
+        var rim = Runtime.RenderWorld.Materials.GetOrCreate("target rim", static () => new Material("target rim", Rim) { Unlit = true, Emissive = Rim * RimGlow });
         var lamp = Runtime.RenderWorld.Materials.GetOrCreate("target lamp", static () => new Material("target lamp", Warm) { Unlit = true, Emissive = Warm });
         foreach (var target in targets)
         {

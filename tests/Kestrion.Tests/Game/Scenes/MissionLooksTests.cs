@@ -67,10 +67,18 @@ public sealed class MissionLooksTests
         var lighting = host.Runtime.RenderWorld.Settings;
         var fog = lighting.FogAmount(300f);
         static float Luma(Colour c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
-        float Fogged(Colour c) => (1f - fog) * Luma(c) + fog * Luma(lighting.FogColour);
-        var patchMaterial = host.Runtime.RenderWorld.Materials.GetOrCreate("target ground patch", static () => new Material("missing", Colour.White));
-        Assert.True(Fogged(TargetStandOut.Rim) - Fogged(patchMaterial.Colour) >= 0.35f,
-            $"mission {mission + 1}: rim {Fogged(TargetStandOut.Rim):0.00} against patch {Fogged(patchMaterial.Colour):0.00} at 300 m");
+        // An unlit material's colour and glow, fogged, and held at white as the screen holds it.
+        float Fogged(Material m) => MathF.Min(1f, (1f - fog) * (Luma(m.Colour) + Luma(m.Emissive)) + fog * Luma(lighting.FogColour));
+        Material Named(string name) => host.Runtime.RenderWorld.Materials.GetOrCreate(name, static () => new Material("missing", Colour.Black));
+        var rimMaterial = Named("target rim");
+        var patchMaterial = Named("target ground patch");
+        // At 300 m the rim is still drawn as white as the screen shows, far above the patch and the fog behind it.
+        Assert.Equal(1f, Fogged(rimMaterial), 2);
+        Assert.True(Fogged(rimMaterial) - Fogged(patchMaterial) >= 0.5f,
+            $"mission {mission + 1}: rim {Fogged(rimMaterial):0.00} against patch {Fogged(patchMaterial):0.00} at 300 m");
+        // Whatever the fog's colour, one of the two stands well off it: the rim in a dark look, the patch in a bright one.
+        var haze = Luma(lighting.FogColour);
+        Assert.True(MathF.Max(Fogged(rimMaterial) - haze, haze - Fogged(patchMaterial)) >= 0.3f, $"mission {mission + 1}: rim and patch both fade into fog of {haze:0.00}");
 
         var shapes = new Dictionary<string, Mesh>();
         foreach (var t in host.Runtime.FindAllWithTag(MissionTags.Cub))

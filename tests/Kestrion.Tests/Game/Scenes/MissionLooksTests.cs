@@ -127,6 +127,10 @@ public sealed class MissionLooksTests
         host.RunFrames(2);
         Assert.NotEqual(before, drop.LocalPosition);
         Assert.Equal(StormWeather.Streaks, rain.Children.Count);
+        // The wind blows with the rain, looping, from the start of the mission.
+        var wind = rain.GetComponent<Kestrion.Platform.Audio.AudioSource>()!;
+        Assert.Same(Kestrion.Game.Sound.GameSounds.For(host.Runtime).Wind, wind.Clip);
+        Assert.True(wind.Loop && wind.IsPlaying, "the storm's wind is not playing");
 
         var baseAmbient = lighting.AmbientColour;
         var brightest = 0f;

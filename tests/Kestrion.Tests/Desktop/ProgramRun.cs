@@ -33,6 +33,10 @@ public sealed record ProgramRun(int ExitCode, string Output, string Error)
     /// </summary>
     public static readonly string[] CountedFrames = ["--step", "1/60"];
 
+    /// <summary>The settings home every run of this test process gets unless it chooses its own.</summary>
+    private static readonly Lazy<string> TestConfigHome =
+        new(() => Directory.CreateTempSubdirectory("kestrion-test-config-").FullName);
+
     /// <summary>Runs the program in a fresh virtual display of 1280×720, on counted frames.</summary>
     public static ProgramRun UnderXvfb(params string[] args) => UnderXvfbOfSize("1280x720", args);
 
@@ -101,6 +105,8 @@ public sealed record ProgramRun(int ExitCode, string Output, string Error)
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
+        // A run that names no settings directory must not read or write the player's own settings file.
+        start.Environment["XDG_CONFIG_HOME"] = TestConfigHome.Value;
         if (environment != null)
         {
             foreach (var (name, value) in environment)

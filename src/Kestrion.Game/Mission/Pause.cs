@@ -109,7 +109,9 @@ public sealed partial class Pause : Component
 
     protected override void OnFrame()
     {
-        if (!Runtime.Input.BackPressed)
+        // Once the mission has ended (the last target gone or the helicopter down) the back key does nothing: in
+        // the second before the dialog it would open a menu the dialog then covers, with the world frozen under it.
+        if (!Runtime.Input.BackPressed || gameOverStarted || completionStarted)
             return;
         if (p)
             unpause();

@@ -61,6 +61,13 @@ public sealed class Input
 
     public bool GetKeyUp(Key key) => Keys.IsValid(key) && frame.KeyStates[(int)key].WentUp;
 
+    /// <summary>
+    /// What lies over the game and takes the back key before it (a full-screen advert, as a phone's back closes one):
+    /// asked at the start of a frame in which the back key went down; when it answers true the key press is its own
+    /// and nothing of the game sees it go down in that frame.
+    /// </summary>
+    public Func<bool>? BackKeyTaker { get; set; }
+
     /// <summary>The back key (Escape, the handheld's back button) went down this frame.</summary>
     public bool BackPressed => frame.KeyStates[(int)Key.Escape].WentDown;
 
@@ -104,6 +111,8 @@ public sealed class Input
         }
 
         var keys = frame.KeyStates;
+        if (keys[(int)Key.Escape].WentDown && BackKeyTaker is { } taker && taker())
+            keys[(int)Key.Escape].WentDown = false;
         var horizontal = KeyboardAxis.Raw(keys[(int)Key.D].Held || keys[(int)Key.Right].Held, keys[(int)Key.A].Held || keys[(int)Key.Left].Held);
         var vertical = KeyboardAxis.Raw(keys[(int)Key.Up].Held, keys[(int)Key.Down].Held);
         keyboardAxes[0] = KeyboardAxis.Step(keyboardAxes[0], horizontal, seconds);

@@ -1,3 +1,4 @@
+using Kestrion.Game.Ads;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
 using Kestrion.Game.Progress;
@@ -19,9 +20,19 @@ internal sealed class ShippedMission : IDisposable
         GameScenes.RegisterAll(Runtime);
         LevelManager.currentLevel = mission;
         Assert.True(GameScenes.Start(Runtime, MissionScenes.SceneFor(mission)!));
+        // The networks answer within milliseconds, and every frame waits for their answers, so adverts come when a
+        // player would see them, however fast the frames run here.
+        var ads = AdsManager.Instance!;
+        (first, second) = (ads.primaryAdsManager!.Kit!.Simulation, ads.videoAdsManager!.Kit!.Simulation);
+        first.Delay = TimeSpan.FromMilliseconds(2);
+        second.Delay = TimeSpan.FromMilliseconds(2);
+        Host.BeforeFrame = SettleAdverts;
         Host.RunFrames(1);
         Player = Runtime.FindWithTag(MissionTags.Player) ?? throw new InvalidOperationException($"mission {mission} has no player helicopter");
     }
+
+    private readonly AdSimulation first;
+    private readonly AdSimulation second;
 
     public TestHost Host { get; }
 
@@ -38,6 +49,13 @@ internal sealed class ShippedMission : IDisposable
     public HudNavigation Hud => Runtime.FindComponent<HudNavigation>()!;
 
     public AdvertOverlay Overlay => Runtime.FindComponent<AdvertOverlay>()!;
+
+    /// <summary>Waits until both advert networks have answered everything asked of them.</summary>
+    public void SettleAdverts()
+    {
+        Assert.True(first.WaitForIdle(TimeSpan.FromSeconds(10)), "the first advert network never went quiet");
+        Assert.True(second.WaitForIdle(TimeSpan.FromSeconds(10)), "the second advert network never went quiet");
+    }
 
     /// <summary>The land's height under the helicopter.</summary>
     public float GroundUnderPlayer()

@@ -158,19 +158,27 @@ public sealed partial class Pause : Component
     /// <summary>Closes the pause menu, but only once the clock has actually stopped.</summary>
     public void unpause()
     {
-        if (!Gameover && !MissionComplete && Runtime.Clock.TimeScale == 0f)
-        {
-            Runtime.Clock.TimeScale = 1f;
-            Runtime.Audio.Resume();
-            holdsPause = false;
-            p = false;
-            Show(PauseMenu, nameof(PauseMenu), false);
-            Show(TopBar, nameof(TopBar), true);
-            MissionRadar.Switch(Runtime, on: true);
+        if (Unfreeze())
             AdsManager.Instance?.PlayResumed();
-        }
-
         HideBanners();
+    }
+
+    /// <summary>
+    /// Undoes the pause (clock, sound, flags, menu, radar) when the clock has actually stopped and no end dialog is
+    /// up; answers whether it did. Leaving the mission does this too, but only resuming play counts as play resumed.
+    /// </summary>
+    private bool Unfreeze()
+    {
+        if (Gameover || MissionComplete || Runtime.Clock.TimeScale != 0f)
+            return false;
+        Runtime.Clock.TimeScale = 1f;
+        Runtime.Audio.Resume();
+        holdsPause = false;
+        p = false;
+        Show(PauseMenu, nameof(PauseMenu), false);
+        Show(TopBar, nameof(TopBar), true);
+        MissionRadar.Switch(Runtime, on: true);
+        return true;
     }
 
     public void Resume()

@@ -1,4 +1,6 @@
 using Kestrion.Game.Mission;
+using Kestrion.Game.Progress;
+using Kestrion.Game.Scenes;
 using Kestrion.Platform.Input;
 using Kestrion.Platform.Kits.Adverts;
 using Kestrion.Tests.Harness;
@@ -143,6 +145,26 @@ public sealed class ShippedMissionScreenTests
         m.Host.RunFrames(2);
         Assert.False(Pause.p);
         Assert.Equal(1f, m.Runtime.Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_for_the_store_keeps_the_pause_adverts_and_only_resuming_play_drops_the_interstitial(bool leave)
+    {
+        using var m = new ShippedMission(0);
+        m.Host.RunFrames(30);
+        m.Host.Tap(Key.Escape);
+        m.Host.RunSeconds(0.5);
+        Assert.Equal(0f, m.Runtime.Clock.TimeScale);
+        var button = leave ? MissionInterface.MenuButton : MissionInterface.ResumeButton;
+        m.Runtime.Interface.FindButton(button)!.Press();
+        m.Host.RunFrames(2);
+        Assert.Equal(leave ? Pause.StoreScene : MissionScenes.GamePlay1, m.Runtime.Scenes.CurrentName);
+        Assert.Equal(1f, m.Runtime.Clock.TimeScale);
+
+        m.Host.RunSeconds(1.5);
+        Assert.Equal(leave, m.Overlay.HasFullScreen);
     }
 
     private static void AssertStillPaused(ShippedMission m)

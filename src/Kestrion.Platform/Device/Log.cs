@@ -17,7 +17,8 @@ public sealed class Log
 {
     private readonly object gate = new();
     private readonly List<LogLine> lines = new();
-    private readonly List<Action<LogLine>> sinks = new();
+    // Replaced whole when a sink is added or removed, so writing a line copies nothing.
+    private Action<LogLine>[] sinks = Array.Empty<Action<LogLine>>();
     private readonly HashSet<string> onceKeys = new(StringComparer.Ordinal);
 
     /// <summary>How many lines are kept in memory; older ones are dropped first.</summary>
@@ -50,7 +51,7 @@ public sealed class Log
             if (lines.Count >= Capacity)
                 lines.RemoveRange(0, lines.Count - Capacity + 1);
             lines.Add(line);
-            targets = sinks.Count == 0 ? Array.Empty<Action<LogLine>>() : sinks.ToArray();
+            targets = sinks;
         }
 
         foreach (var sink in targets)
@@ -69,13 +70,21 @@ public sealed class Log
     public void AddSink(Action<LogLine> sink)
     {
         lock (gate)
-            sinks.Add(sink);
+            sinks = [.. sinks, sink];
     }
 
     public bool RemoveSink(Action<LogLine> sink)
     {
         lock (gate)
-            return sinks.Remove(sink);
+        {
+            var at = Array.IndexOf(sinks, sink);
+            if (at < 0)
+                return false;
+            var kept = new List<Action<LogLine>>(sinks);
+            kept.RemoveAt(at);
+            sinks = kept.ToArray();
+            return true;
+        }
     }
 
     /// <summary>Appends every later line to a file, level first ("warning: ..."). Dispose the result to close it.</summary>

@@ -59,7 +59,6 @@ public sealed class DropZoneTests
         crates[0].GetComponent<DamageManager>()!.ApplyDamage(1000, runtime.FindWithTag(MissionTags.Player));
         host.RunUntil(() => Crates(runtime).Count < wanted, 120, "the crate shot down to go");
         host.RunUntil(() => Crates(runtime).Count == wanted, 60 * 30, "a crate dropped in place of the one shot down");
-        host.AssertNoErrors();
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Warning);
     }
 

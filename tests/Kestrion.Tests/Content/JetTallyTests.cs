@@ -27,6 +27,5 @@ public sealed class JetTallyTests
         Assert.Equal(cash + 1000, host.Runtime.Store.Read(SavedKeys.Cash, 0));
         Assert.Equal(1, tally.Killed);
         Assert.True(tally.Score > 0, "the jet's death notice scored nothing");
-        host.AssertNoErrors();
     }
 }

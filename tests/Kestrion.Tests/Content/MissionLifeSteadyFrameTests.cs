@@ -28,6 +28,5 @@ public sealed class MissionLifeSteadyFrameTests
             Assert.Equal(3, host.Runtime.FindAllWithTag(CombatTags.Enemy).Count);
 
         Assert.Equal(0, host.SteadyFrameAllocation(120));
-        host.AssertNoErrors();
     }
 }

@@ -6,7 +6,8 @@ namespace Kestrion.Tests.Harness;
 
 /// <summary>
 /// A headless runtime for tests: null renderer and audio, a fixed frame step, a store in memory (or on a temporary
-/// directory), and the log at hand. An error in the log fails <see cref="AssertNoErrors"/> unless the test expects it.
+/// directory), and the log at hand. An error in the log fails the test when the host is disposed, unless the test
+/// declared it (see TestHost.Strict.cs).
 /// </summary>
 public sealed partial class TestHost : IDisposable
 {
@@ -14,6 +15,7 @@ public sealed partial class TestHost : IDisposable
     {
         FrameStep = frameStep;
         Log = new Log();
+        Log.AddSink(KeepComplaint);
         Runtime = new Runtime(new RuntimeOptions
         {
             Seed = seed,
@@ -80,15 +82,4 @@ public sealed partial class TestHost : IDisposable
         Runtime.Scenes.Register(name, null, build);
         Runtime.Scenes.LoadNow(name);
     }
-
-    public void AssertNoErrors()
-    {
-        foreach (var line in Log.Lines)
-        {
-            if (line.Level == LogLevel.Error)
-                Assert.Fail("unexpected error in the log: " + line.Text);
-        }
-    }
-
-    public void Dispose() => Runtime.Dispose();
 }

@@ -27,6 +27,7 @@ public sealed class MissionFaultIsolationTests
     public void A_component_throwing_from_a_hook_is_disabled_and_logged_and_the_mission_completes(string hook)
     {
         using var rig = new MissionRig { TargetsPerMission = 2 };
+        rig.Host.ExpectError($"Kestrion: Faulty.{hook} threw InvalidOperationException: {hook} broke; the component is disabled");
         rig.Customise = scene =>
         {
             var heli = scene.Helicopters[0];

@@ -35,6 +35,8 @@ public sealed class RealMissionFaultIsolationTests(RealMissionFaultIsolationTest
 
         public Flight()
         {
+            foreach (var hook in HelicopterHooks.Concat(ContactHooks).Concat(RemovalHooks))
+                rig.Host.ExpectError($"Faulty.{(hook == Faulty.ScheduledCall ? "Scheduled" : hook)} threw InvalidOperationException: {hook} broke; the component is disabled");
             LevelManager.currentLevel = 0;
             Autopilot = HeliAutopilot.Install(rig.Runtime);
             rig.Start(MissionScenes.SceneFor(0)!);

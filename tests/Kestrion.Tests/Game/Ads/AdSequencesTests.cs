@@ -113,7 +113,6 @@ public sealed class AdSequencesTests
         if (expected == "first" && second == Net.Ready)
             Assert.True(rig.NetworkB.CanPlay());
         Assert.Equal(0f, rig.Host.Clock.TimeScale);
-        rig.Host.AssertNoErrors();
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public sealed class AdsBadInputTests
     public void An_unset_reference_leaves_that_network_out_with_one_error_naming_the_field_and_the_other_network_falls_in(string field, string sequence, string shown)
     {
         using var rig = new AdsRig();
+        rig.Host.ExpectError(field + " is not set");
         switch (field)
         {
             case "videoAdsManager": rig.Coordinator.videoAdsManager = null; break;
@@ -66,7 +67,6 @@ public sealed class AdsBadInputTests
         Assert.Equal(1, rig.Coordinator.coinsTest);
         Assert.Equal(1, rig.Lines("Rewarded Ad CoinsTest: 1"));
         Assert.Contains(Lines(rig.Host, LogLevel.Warning), l => l.Text.Contains("coins is not set", StringComparison.Ordinal));
-        rig.Host.AssertNoErrors();
     }
 
     [Theory]
@@ -114,13 +114,13 @@ public sealed class AdsBadInputTests
         Assert.True(testMode());
         var warning = Assert.Single(Lines(host, LogLevel.Warning));
         Assert.Equal($"{placement} on \"lonely\": there is no live AdsManager; test mode stays on", warning.Text);
-        host.AssertNoErrors();
     }
 
     [Fact]
     public void A_reward_with_no_live_coordinator_is_logged_as_an_error_and_nothing_throws()
     {
         using var host = new TestHost();
+        host.ExpectError("no live AdsManager to count it");
         var overlay = host.Create("adverts").AddComponent<AdvertOverlay>();
         var kit = overlay.NetworkA;
         kit.Simulation.Delay = TimeSpan.FromMilliseconds(2);
@@ -172,7 +172,6 @@ public sealed class AdsBadInputTests
             Assert.Equal(value, video.Kit.GameId);
         else
             Assert.Equal(new[] { value }, group.Kit!.TestDevices);
-        host.AssertNoErrors();
     }
 
     [Fact]

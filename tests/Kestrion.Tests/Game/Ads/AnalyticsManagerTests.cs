@@ -85,7 +85,6 @@ public sealed class AnalyticsManagerTests : IDisposable
             Stored());
         Assert.Same(analytics, AnalyticsManager.Instance);
         Assert.Equal(1, rig.Lines("instance Null"));
-        rig.Host.AssertNoErrors();
     }
 
     [Theory]
@@ -95,6 +94,8 @@ public sealed class AnalyticsManagerTests : IDisposable
     public async Task The_dependency_check_stores_the_handle_or_logs_the_status_and_events_are_stored_either_way(KitStatus status, string? error)
     {
         using var rig = new AdsRig(dataDirectory: dataDir);
+        if (error != null)
+            rig.Host.ExpectError(error);
         var analytics = AnalyticsManager.Instance!;
         analytics.Kit!.SimulatedStatus = status;
         analytics.Kit.Delay = TimeSpan.FromMilliseconds(5);
@@ -108,7 +109,6 @@ public sealed class AnalyticsManagerTests : IDisposable
         if (error == null)
         {
             Assert.Same(analytics.Kit.App, analytics.App);
-            rig.Host.AssertNoErrors();
         }
         else
         {

@@ -75,7 +75,6 @@ public sealed class ReportStressTests
         Assert.Equal(Volatile.Read(ref finished), ads.coinsTest);
         Assert.Equal(0, offThread);
         Assert.Equal(700, rig.Store.Read(Kestrion.Game.Progress.SavedKeys.Cash, 0));
-        rig.Host.AssertNoErrors();
         Assert.DoesNotContain(rig.Host.Log.Lines, l => l.Text.Contains("threw", StringComparison.Ordinal));
     }
 

@@ -47,7 +47,6 @@ public sealed class RewardHandOffTests
         Assert.Equal(1, rig.Lines("HandleRewardedAdRewarded event received for 1 coins"));
         Assert.Equal(0f, rig.Host.Clock.TimeScale);
         Assert.Equal(0, rig.Host.Runtime.Store.Read("cash", 0));
-        rig.Host.AssertNoErrors();
     }
 
     [Fact]
@@ -85,6 +84,7 @@ public sealed class RewardHandOffTests
     public void A_grant_reached_off_the_main_thread_is_logged_and_counted_on_the_main_thread()
     {
         using var rig = new AdsRig();
+        rig.Host.ExpectError("AdsManager.grantReward was reached off the main thread; the reward is handed to the main thread");
         rig.Settle();
 
         var worker = new Thread(() => rig.Coordinator.grantReward());

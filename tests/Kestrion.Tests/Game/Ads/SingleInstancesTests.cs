@@ -33,7 +33,6 @@ public sealed class SingleInstancesTests
         Assert.True(rig.Objects.Analytics.Exists);
         Assert.Same(rig.Coordinator, AdsManager.Instance);
         Assert.Same(rig.Analytics, AnalyticsManager.Instance);
-        rig.Host.AssertNoErrors();
     }
 
     [Fact]
@@ -87,7 +86,6 @@ public sealed class SingleInstancesTests
         rig.Settle();
         Assert.Equal(2, rig.Coordinator.coinsTest);
         Assert.Equal("2", rig.Coordinator.coins!.Text);
-        rig.Host.AssertNoErrors();
     }
 
     [Fact]

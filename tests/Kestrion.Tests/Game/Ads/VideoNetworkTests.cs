@@ -34,7 +34,6 @@ public sealed class VideoNetworkTests
         Assert.False(rig.Video.IsFullScreenUp);
         var warnings = rig.Host.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
         Assert.Equal(warns ? new[] { "The ad did not finish due to an error." } : Array.Empty<string>(), warnings);
-        rig.Host.AssertNoErrors();
     }
 
     [Fact]

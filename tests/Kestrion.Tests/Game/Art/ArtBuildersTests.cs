@@ -82,7 +82,6 @@ public class ArtBuildersTests
         eye.FaceToward(root.Position);
         eye.AddComponent<Camera>().Far = size * 10f;
         host.RunFrames(2);
-        host.AssertNoErrors();
         Assert.Contains(renderers, r => r.WasVisible);
     }
 

@@ -52,7 +52,6 @@ public class HelicopterLooksTests
         GameScenes.RegisterAll(host.Runtime);
         host.StartInScene(scene);
         host.RunFrames(2);
-        host.AssertNoErrors();
         foreach (var entry in HeliRoster.All)
         {
             var model = host.Runtime.FindIncludingInactive(entry.ObjectName);

@@ -73,7 +73,6 @@ public class WorldArtTests
         // Night is darker than day and closes in: the fog is thick well before the day's begins.
         Assert.True(Luma(SkyArt.Night.Sky) < Luma(SkyArt.Dusk.Sky) && Luma(SkyArt.Dusk.Sky) < Luma(SkyArt.Day.Sky));
         Assert.True(night.FogAmount(SkyArt.Day.FogStart) > 0.3f);
-        host.AssertNoErrors();
     }
 
     [Fact]
@@ -108,8 +107,6 @@ public class WorldArtTests
             var ground = ArtGalleryScene.Height(o.Position.X - ArtGalleryScene.LandCorner.X, o.Position.Z - ArtGalleryScene.LandCorner.Z);
             Assert.True(o.Position.Y + ArtBounds.Measure(o).Min.Y >= ground - 0.05f, $"{name} is sunk into the ground");
         }
-
-        host.AssertNoErrors();
     }
 
     private static float Distance(Colour a, Colour b) =>

@@ -1,8 +1,10 @@
 using System.Reflection;
+using Kestrion.Game.Mission;
 using Kestrion.Game.Scenes;
 using Kestrion.Game.Sound;
 using Kestrion.Platform.Audio;
 using Kestrion.Platform.Core;
+using Kestrion.Tests.Content;
 using Kestrion.Tests.Harness;
 
 namespace Kestrion.Tests.Game.Audio;
@@ -28,6 +30,9 @@ public class SceneSoundWiringTests
     {
         using var host = new TestHost();
         GameScenes.RegisterAll(host.Runtime);
+        // A mission scene is reached with one of its own missions chosen, as the mission list chooses them.
+        if (BuildListScenes.IsMissionScene(scene))
+            LevelManager.currentLevel = BuildListScenes.FirstMission(scene);
         Assert.True(GameScenes.Start(host.Runtime, scene));
         host.RunFrames(2);
 

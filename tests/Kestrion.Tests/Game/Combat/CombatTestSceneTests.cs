@@ -49,6 +49,5 @@ public class CombatTestSceneTests
         Assert.Equal(2, inFlight.Count);
         Assert.True(burstsNearHeli >= 5, $"{burstsNearHeli} bursts on the helicopter");
         Assert.True(heli.Exists);
-        host.AssertNoErrors();
     }
 }

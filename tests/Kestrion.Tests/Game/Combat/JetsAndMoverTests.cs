@@ -95,7 +95,6 @@ public class JetsAndMoverTests
         Assert.Equal(0, CombatFixture.CountNamed(host, "FighterAI(Clone)"));
         Assert.Equal(0, launcher.i);
         Assert.Equal(1, CombatFixture.Warnings(host, "jets: jetsInstantiation has no " + missing));
-        host.AssertNoErrors();
     }
 
     [Fact]

@@ -193,7 +193,6 @@ public class ProjectileTests
 
         Assert.Equal(1, CombatFixture.Warnings(host, field));
         Assert.Equal(1, CombatFixture.Warnings(host, first.Name));
-        host.AssertNoErrors();
     }
 
     [Fact]
@@ -302,7 +301,6 @@ public class ProjectileTests
         CombatFixture.Touch(host, m, ground, Vector3.Zero);
         host.RunSeconds(1);
         Assert.True(pending.IsDestroyed && standing.IsDestroyed);
-        host.AssertNoErrors();
         Assert.Equal(0, CombatFixture.Warnings(host, "missile"));
     }
 }

@@ -63,7 +63,6 @@ public class WaterAndLifetimeTests
         host.RunUntil(() => first.IsDestroyed && second.IsDestroyed, 200, "both meet the water");
         Assert.Equal(1, CombatFixture.Warnings(host, "Effect"));
         Assert.True(pool.Exists);
-        host.AssertNoErrors();
     }
 
     [Theory]

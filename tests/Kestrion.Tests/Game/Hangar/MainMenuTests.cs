@@ -67,7 +67,6 @@ public sealed class MainMenuTests
         Assert.Contains("a scene is already loading", rig.Host.Log.Lines.Select(l => l.Text).Last(l => l.Contains("MainMenuController")));
         rig.Host.RunFrames(10);
         Assert.Equal(loadsBefore + 1, rig.Runtime.Scenes.LoadCount);
-        rig.Host.AssertNoErrors();
     }
 
     [Fact]

@@ -55,8 +55,6 @@ public sealed class StoreTests
             Assert.Same(store.play, store.purchse!.Sprite);
             Assert.True(rig.IsShown(StoreScene.UpgradeButton));
         }
-
-        rig.Host.AssertNoErrors();
     }
 
     [Fact]
@@ -150,7 +148,6 @@ public sealed class StoreTests
         store.ChangeHeli(null);
         Assert.Equal("Kestrion", store.CurrentHeli!.Name);
         Assert.True(rig.Host.Log.Contains("was given no model", LogLevel.Warning));
-        rig.Host.AssertNoErrors();
     }
 
     [Theory]

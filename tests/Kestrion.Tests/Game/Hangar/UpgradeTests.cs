@@ -56,7 +56,6 @@ public sealed class UpgradeTests
         }
 
         Assert.Equal(level is < 0 or > 3, rig.Host.Log.Contains("outside 0 to 3", LogLevel.Warning));
-        rig.Host.AssertNoErrors();
     }
 
     [Fact]

@@ -87,8 +87,6 @@ public class HeliControllerTests
             var sideways = Vector3.Cross(before, heli.Forward).Y;
             Assert.True(MathF.Sign(sideways) == MathF.Sign(h), $"turn seen from above has the wrong sense: {sideways}");
         }
-
-        host.AssertNoErrors();
     }
 
     [Fact]
@@ -132,7 +130,6 @@ public class HeliControllerTests
         host.Release(Key.W);
         host.RunFrames(1);
         Assert.Equal(c.RectForwardN, c.RectForward);
-        host.AssertNoErrors();
     }
 
     [Fact]
@@ -277,6 +274,7 @@ public class HeliControllerTests
             c.LowerY = 40f;
             c.UpperY = 40f;
         });
+        range.Host.ExpectError("Kestrion: HeliController UpperY 40 is not above LowerY 40; the height band is off");
         Assert.Equal(1, range.Host.Log.Count("UpperY 40 is not above LowerY 40"));
         Assert.Contains(range.Host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Kestrion"));
         range.Heli.Position = new Vector3(0f, 10f, 0f);
@@ -318,7 +316,6 @@ public class HeliControllerTests
         host.RunFrames(3);
         Assert.False(c.bound);
         Assert.False(range.Drawn(range.BlockageSprite, out _));
-        host.AssertNoErrors();
     }
 
     [Fact]
@@ -366,7 +363,6 @@ public class HeliControllerTests
         host.Release(Key.W);
         host.TouchUp(4, range.Controller.RectBackN.Center);
         host.RunFrames(10);
-        host.AssertNoErrors();
         Assert.DoesNotContain(range.Host.Log.Lines, l => l.Level != LogLevel.Information);
     }
 
@@ -387,7 +383,6 @@ public class HeliControllerTests
         range.Host.RunFrames(30);
         Assert.True(range.Travel(start).Z > 5f);
         Assert.Equal(1, log.Count("HeliController.Forward has no texture"));
-        range.Host.AssertNoErrors();
     }
 
     [Fact]

@@ -77,8 +77,6 @@ public class KitPilotTests
             host.Tap(Key.R);
             Assert.Equal(expected, plane.Weapons.Selected);
         }
-
-        host.AssertNoErrors();
     }
 
     [Theory]
@@ -239,6 +237,5 @@ public class KitPilotTests
         jet.AddComponent<PlayerManager>();
         host.RunFrames(5);
         Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Information && l.Text.Contains("jet: PlayerManager found no flight view"));
-        host.AssertNoErrors();
     }
 }

@@ -47,7 +47,6 @@ public sealed class MissingPiecesTests
         Assert.Equal(1, host.Log.Count("there is no AdsManager"));
         Assert.True(host.Log.Contains("AmmoUsedCost of the player"));
         Assert.True(host.Log.Contains("there is no AnalyticsManager"));
-        host.AssertNoErrors();
     }
 
     [Fact]
@@ -59,6 +58,5 @@ public sealed class MissingPiecesTests
         Assert.True(host.Log.Contains("there is no active \"Player\""));
         Assert.Same(ui.Health.Empty, ui.Health.I1!.Sprite);
         Assert.Null(ui.Health.Heli);
-        host.AssertNoErrors();
     }
 }

@@ -270,6 +270,9 @@ public sealed class MissionCompleteTests
     public void A_mission_without_content_here_never_completes()
     {
         using var rig = new MissionRig();
+        rig.Host.ExpectError("LevelManager: LevelManager has no start marker for mission 4");
+        rig.Host.ExpectError("LevelManager: LevelManager has no content for mission 4");
+        rig.Host.ExpectError("Manager: mission 4 has no content in this scene; it cannot be completed");
         rig.Play(0);
         LevelManager.currentLevel = 4;
         rig.Runtime.Scenes.LoadNow(MissionScenes.GamePlay1);

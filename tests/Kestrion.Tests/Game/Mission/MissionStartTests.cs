@@ -111,6 +111,9 @@ public sealed class MissionStartTests
     public void A_mission_index_with_no_marker_leaves_the_helicopter_asleep()
     {
         using var rig = new MissionRig();
+        rig.Host.ExpectError("LevelManager: LevelManager has no start marker for mission 3");
+        rig.Host.ExpectError("LevelManager: LevelManager has no content for mission 3");
+        rig.Host.ExpectError("Manager: mission 3 has no content in this scene; it cannot be completed");
         LevelManager.currentLevel = 3;
         rig.Runtime.Scenes.LoadNow(MissionScenes.GamePlay1);
         rig.Host.RunFrames(2);

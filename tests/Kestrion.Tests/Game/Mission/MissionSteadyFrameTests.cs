@@ -43,6 +43,5 @@ public sealed class MissionSteadyFrameTests
         // Still the mission in play, not an end screen that has nothing left to do.
         Assert.False(rig.Scene.PlayerHealth.IsDead);
         Assert.Equal("5/5", rig.Scene.Ui.Completion.Targetcounter!.Text);
-        rig.Host.AssertNoErrors();
     }
 }

@@ -313,6 +313,5 @@ public sealed class PauseTests
         ui.FindButton(MissionInterface.ResumeButton)!.Press();
         Assert.False(Pause.p);
         Assert.False(rig.Scene.Ui.PauseMenu.ActiveSelf);
-        rig.Host.AssertNoErrors();
     }
 }

@@ -32,7 +32,6 @@ public sealed class ShippedMissionFlightTests
 
         // Where the land is low the band's own floor holds it; over the hills it keeps its clearance above them.
         Assert.True(lowest >= 1.5f, $"it came within {lowest:0.00} m of the ground");
-        m.Host.AssertNoErrors();
     }
 
     [Fact]
@@ -71,7 +70,6 @@ public sealed class ShippedMissionFlightTests
         m.Host.RunFrames(5);
         Assert.False(m.Controls.bound);
         Assert.False(m.Runtime.Interface.Draws.TryFindSprite(m.Controls.Blockage!, out _));
-        m.Host.AssertNoErrors();
     }
 
     [Theory]

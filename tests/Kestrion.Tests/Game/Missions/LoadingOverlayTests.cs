@@ -160,7 +160,6 @@ public sealed class LoadingOverlayTests : IDisposable
         Assert.Equal(1f, overlay.slider!.FillAmount);
         host.RunFrames(3);
         Assert.False(float.IsNaN(overlay.timeElapsed));
-        host.AssertNoErrors();
     }
 
     private sealed class Counter : Component

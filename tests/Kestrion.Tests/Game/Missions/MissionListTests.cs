@@ -36,7 +36,6 @@ public sealed class MissionListTests
         Assert.Equal(warned, rig.Host.Log.Contains("Unlockedmissions", LogLevel.Warning));
         // The scene starts normally whatever the count: its event once.
         Assert.Equal(1, Events(rig).Count(e => e == AnalyticsEvents.LevelSelectionStarted));
-        rig.Host.AssertNoErrors();
     }
 
     [Fact]
@@ -126,6 +125,8 @@ public sealed class MissionListTests
     public void A_button_with_a_bad_scene_name_loads_nothing_and_back_still_works(string? scene)
     {
         using var rig = new HangarRig().Start(MissionsScene.Name);
+        if (!string.IsNullOrEmpty(scene))
+            rig.Host.ExpectError($"scene \"{scene}\" is not registered; nothing is loaded");
         var list = rig.Component<Kestrion.Game.Missions.Missions>();
         list.LoadLevel(scene!);
         Assert.Null(list.Load);

@@ -64,7 +64,6 @@ public sealed class DamagedSaveFileTests : IDisposable
             rig.Click(MainMenuScene.SoundButton);
             Assert.Equal(0, store.Read(Sound, 1));
             Assert.True(dir.Log.Contains(outcome.LogText, outcome.Level), $"the log lacks \"{outcome.LogText}\" at {outcome.Level}");
-            rig.Host.AssertNoErrors();
 
             if (damage == "write that fails")
             {

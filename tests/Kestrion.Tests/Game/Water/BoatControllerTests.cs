@@ -138,7 +138,6 @@ public sealed class BoatControllerTests
         foreach (var motor in controller.m_motors)
             Assert.Equal(70f, Maths.WrapAngle180(motor!.LocalEulerAngles.Y), 0);
         Assert.True(body.AngularVelocity.Y < -0.01f, "a left tilt turns it left");
-        sea.Host.AssertNoErrors();
     }
 
     [Fact]
@@ -168,7 +167,6 @@ public sealed class BoatControllerTests
         Assert.True(gliding > 1f && later > 0.1f && later < gliding, $"the boat should glide on and slow: {gliding} then {later}");
         sea.Host.RunSeconds(10);
         Assert.True(Vector3.Dot(body.Velocity, boat.Forward) < 0.1f);
-        sea.Host.AssertNoErrors();
     }
 
     [Theory]
@@ -214,7 +212,6 @@ public sealed class BoatControllerTests
         Assert.Equal(0f, boat.m_verticalInput);
         Assert.Equal(0.5f, boat.m_horizontalInput);
         Assert.True(Maths.IsFinite(boat.SceneObject.Position));
-        host.AssertNoErrors();
     }
 
     [Fact]

@@ -57,6 +57,5 @@ public sealed class BoyantTests
         ocean.ForceNotReady(false);
         sea.Host.RunFrames(10);
         Assert.NotEqual(held.Y, buoy.Position.Y);
-        sea.Host.AssertNoErrors();
     }
 }

@@ -59,8 +59,6 @@ public sealed class BuoyancyPushTests
             var atCorner = at == pushes.PositionAt(0) || at == pushes.PositionAt(1) || at == pushes.PositionAt(2);
             Assert.True(atCorner || Vector3.Distance(at, origin) < 1e-3f, $"the wind acts at {at}");
         }
-
-        sea.Host.AssertNoErrors();
     }
 
     [Fact]

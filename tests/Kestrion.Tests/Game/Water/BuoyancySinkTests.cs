@@ -42,7 +42,6 @@ public sealed class BuoyancySinkTests
         BuoyancyFloatTests.Swing(sea, hull, draught, 12.0);
         var swing = BuoyancyFloatTests.Swing(sea, hull, draught, 2.0);
         Assert.True(swing < 0.01f * -draught, $"back at the draught within {swing}");
-        sea.Host.AssertNoErrors();
     }
 
     // 0.5 kg: weight 4.9 plus 3 stays under the 12 the points can lift, so it rides deeper and stays afloat.

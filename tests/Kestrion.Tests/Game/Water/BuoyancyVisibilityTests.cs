@@ -62,7 +62,6 @@ public sealed class BuoyancyVisibilityTests
         RunUntilMoved(sea, hull, 6f, 5);
         Assert.Equal(1.5f, hull.Position.Y);
         Assert.True(box.lastFrame > snapFrame + 15);
-        sea.Host.AssertNoErrors();
     }
 
     private static int RunUntilMoved(SeaFixture sea, Kestrion.Platform.Core.SceneObject hull, float from, int maxFrames)

@@ -27,7 +27,6 @@ public sealed class WaterBadInputTests
         Assert.Equal(new Vector3(2f, 1f, 3f), buoy.Position);
         Assert.True(sea.Host.Log.Contains("hull: Buoyancy found no ocean", LogLevel.Warning));
         Assert.Equal(1, sea.Host.Log.Count("buoy: Boyant found no ocean"));
-        sea.Host.AssertNoErrors();
     }
 
     public enum Missing
@@ -69,7 +68,6 @@ public sealed class WaterBadInputTests
         Assert.Equal(1, sea.Host.Log.Count(warning));
         Assert.True(sea.Host.Log.Contains("wreck: Buoyancy", LogLevel.Warning));
         Assert.True(Maths.IsFinite(o.Position));
-        sea.Host.AssertNoErrors();
     }
 
     [Fact]
@@ -112,7 +110,6 @@ public sealed class WaterBadInputTests
         Assert.Equal(2f, bad.magnitude);
         Assert.Equal(1, sea.Host.Log.Count("bad: Buoyancy settings that are not numbers"));
         Assert.True(Maths.IsFinite(bad.SceneObject.Position));
-        sea.Host.AssertNoErrors();
     }
 
     [Fact]
@@ -131,7 +128,6 @@ public sealed class WaterBadInputTests
         Assert.Equal(1, sea.Host.Log.Count("buoy: Boyant found no ocean"));
         Assert.Equal(0.5f, buoy.Position.Y);
         Assert.True(Maths.IsFinite(box.SceneObject.Position));
-        sea.Host.AssertNoErrors();
     }
 
     [Fact]

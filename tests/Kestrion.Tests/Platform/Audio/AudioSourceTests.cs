@@ -98,7 +98,6 @@ public class AudioSourceTests
         Assert.Equal(2, warnings.Count);
         Assert.Contains(warnings, w => w.Text.StartsWith("Mi24:", StringComparison.Ordinal));
         Assert.Contains(warnings, w => w.Text.StartsWith("FighterAI:", StringComparison.Ordinal));
-        host.AssertNoErrors();
     }
 
     [Fact]

@@ -255,6 +255,7 @@ public class RuntimeLifecycleTests
     public void A_throwing_component_is_logged_and_disabled_while_the_others_go_on()
     {
         using var host = new TestHost();
+        host.ExpectError("Broken: Thrower.OnFrame threw InvalidOperationException: boom; the component is disabled");
         var journal = new List<string>();
         var bad = host.Create("Broken");
         bad.AddComponent<Thrower>();

@@ -64,6 +64,8 @@ public class SceneManagerTests
     public void An_unknown_scene_name_is_logged_and_nothing_changes(string name)
     {
         using var host = new TestHost();
+        host.ExpectError($"scene \"{name}\" is not registered; nothing is loaded");
+        host.ExpectError("no scene at build position 7; nothing is loaded");
         var journal = new List<string>();
         Register(host, "mainmenu", 1, journal);
         host.Runtime.Scenes.LoadNow("mainmenu");

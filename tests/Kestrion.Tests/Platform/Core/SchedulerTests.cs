@@ -85,6 +85,7 @@ public class SchedulerTests
     {
         using var host = new TestHost(frameStep: 0.1f);
         var journal = new List<string>();
+        host.ExpectError("o: Recorder has no operation \"NoSuchThing\" to call");
         var r = host.Create("o").AddComponent(new Recorder { Journal = journal });
         r.Call("Secret", 0);
         r.Call("NoSuchThing", 0);

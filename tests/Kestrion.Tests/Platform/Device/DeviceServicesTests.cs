@@ -39,7 +39,6 @@ public class DeviceServicesTests
         Assert.Equal(!opened, host.Log.Contains("refused", LogLevel.Warning));
         if (opened)
             Assert.Equal(new Uri(link!).AbsoluteUri, opener.Opened[0].AbsoluteUri);
-        host.AssertNoErrors();
     }
 
     private sealed class BrokenOpener : ILinkOpener
@@ -51,6 +50,7 @@ public class DeviceServicesTests
     public void A_browser_that_fails_is_logged_and_the_game_goes_on()
     {
         using var host = new TestHost();
+        host.ExpectError("link \"https://example.com/\" could not be opened: InvalidOperationException: no browser");
         host.Runtime.Device.LinkOpener = new BrokenOpener();
         Assert.False(host.Runtime.Device.OpenLink("https://example.com"));
         Assert.True(host.Log.Contains("could not be opened", LogLevel.Error));

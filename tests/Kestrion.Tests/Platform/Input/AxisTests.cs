@@ -128,6 +128,5 @@ public class AxisTests
         Assert.Equal(1, host.Log.Count("\"Fire 1\""));
         Assert.True(host.Log.Contains("\"horizontal\"", LogLevel.Warning));
         Assert.False(host.Injection.HoldAxis("Throttle", 1f));
-        host.AssertNoErrors();
     }
 }

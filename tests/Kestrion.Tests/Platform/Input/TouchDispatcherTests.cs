@@ -371,6 +371,7 @@ public class TouchDispatcherTests
     public void A_handler_that_throws_disables_its_owner_and_the_others_still_hear_the_touch()
     {
         using var host = new TestHost();
+        host.ExpectError("thrower: Recorder.touch Began handler threw InvalidOperationException: boom; the component is disabled");
         var thrower = host.Create("thrower").AddComponent(new Recorder());
         host.Runtime.Touches.Began.Add(thrower, (_, _) => throw new InvalidOperationException("boom"));
         var log = Listen(host);

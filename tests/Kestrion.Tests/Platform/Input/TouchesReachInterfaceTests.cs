@@ -49,7 +49,6 @@ public class TouchesReachInterfaceTests
 
         Assert.Equal(rings, bell.Rings);
         Assert.Equal(new[] { (VirtualFingers.MouseFinger, consumed) }, heard);
-        host.AssertNoErrors();
     }
 
     [Fact]

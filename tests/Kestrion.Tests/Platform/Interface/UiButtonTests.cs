@@ -64,7 +64,6 @@ public class UiButtonTests
 
         Assert.Equal(new[] { "LoadLevel GamePlay3", "selectLevel 4", "ChangeHeli havoc", "back" }, list.Journal);
         Assert.Equal(1, button.PressCount);
-        host.AssertNoErrors();
     }
 
     [Theory]
@@ -86,6 +85,8 @@ public class UiButtonTests
     {
         var (host, button, list) = Scene();
         using var _ = host;
+        host.ExpectError("Missions: MissionList has no operation \"NoSuchThing\" taking no argument");
+        host.ExpectError("Missions: MissionList has no operation \"selectLevel\" taking a text");
         button.Handlers.Add(list, "NoSuchThing").Add(list, "selectLevel", "not a number").Add(list, "back");
 
         Tap(host, MissionRect.Center, MissionRect.Center);
@@ -103,6 +104,7 @@ public class UiButtonTests
     {
         var (host, button, list) = Scene();
         using var _ = host;
+        host.ExpectError("Missions: MissionList.Explode threw InvalidOperationException: boom; the component is disabled");
         var other = host.Create("other").AddComponent<MissionList>();
         button.Handlers.Add(list, "Explode").Add(other, "back");
 

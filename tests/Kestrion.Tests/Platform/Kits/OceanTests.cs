@@ -58,7 +58,6 @@ public sealed class OceanTests : IDisposable
         Assert.True(worstShift <= 0.02f * ocean.Amplitude, $"displacements differ by up to {worstShift}");
         // The sea is not flat: the comparison is between real waves.
         Assert.True(spread > ocean.Amplitude * 0.8f, $"the waves rose only {spread}");
-        host.AssertNoErrors();
     }
 
     [Fact]
@@ -256,7 +255,6 @@ public sealed class OceanTests : IDisposable
         Assert.Equal(lastCell, ocean.LastCellDisplacement);
         Assert.Equal(1, host.Log.Count("not a number"));
         Assert.True(host.Log.Contains("Ocean: the sea was asked about a point that is not a number", LogLevel.Warning));
-        host.AssertNoErrors();
     }
 
     [Fact]

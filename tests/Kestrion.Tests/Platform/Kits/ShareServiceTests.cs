@@ -60,6 +60,7 @@ public sealed class ShareServiceTests : IDisposable
     [Fact]
     public void A_clipboard_that_fails_is_logged_and_no_note_claims_a_copy()
     {
+        host.ExpectError("share: the link https://example.com/kestrion could not be copied (InvalidOperationException: clipboard unavailable)");
         var share = new ShareService(new BrokenClipboard(), host.Clock, host.Log);
         share.Share("Kestrion", "https://example.com/kestrion");
 

@@ -26,7 +26,6 @@ public class BodyMotionTests
         host.RunFrames(200);
         Assert.True(body.Velocity.Length() < 0.05f, $"still moving at {body.Velocity}");
         Assert.InRange(body.SceneObject.Position.Y, 0.45f, 0.52f);
-        host.AssertNoErrors();
     }
 
     public static TheoryData<ForceMode, bool, float, float> OneStepPushes => new()

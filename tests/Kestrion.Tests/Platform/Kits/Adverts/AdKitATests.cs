@@ -171,7 +171,6 @@ public class AdKitATests
             _ => kind,
         };
         Assert.True(host.Log.Contains($"AdKitA: the {named} handle has an empty advert unit identifier", LogLevel.Warning));
-        host.AssertNoErrors();
     }
 
     [Fact]
@@ -280,6 +279,7 @@ public class AdKitATests
     public void A_handler_that_throws_is_logged_and_the_others_still_hear_the_report()
     {
         using var host = new TestHost();
+        host.ExpectError("AdKitA: a Loaded handler threw InvalidOperationException: game fault");
         using var kit = new AdKitA(host.Runtime, AdSimulation.ForTests());
         var ad = new InterstitialHandle(kit, "unit");
         ad.Loaded += (_, _) => throw new InvalidOperationException("game fault");

@@ -36,7 +36,6 @@ public class AdKitEndingTests
         Assert.Equal(1, kit.Simulation.Dropped);
         Assert.Equal(0, kit.Simulation.Reported);
         Assert.Equal(0, kit.Simulation.Pending);
-        host.AssertNoErrors();
         host.Dispose();
         Assert.Equal(0, posted);
     }
@@ -68,7 +67,6 @@ public class AdKitEndingTests
         Assert.False(kit.CanPlay(AdKitB.RewardedPlacement));
         kit.Screen.Update(0);
         Assert.Empty(kit.Screen.Panels);
-        host.AssertNoErrors();
         host.Dispose();
     }
 

@@ -41,6 +41,5 @@ public sealed class DeathNoticeTests : IDisposable
         Assert.Equal(1, keeper.GameOvers);
         Assert.Equal(0, keeper.Killed);
         host.Create("base").Add(new FlightOnDead()).OnDead(heli);
-        host.AssertNoErrors();
     }
 }

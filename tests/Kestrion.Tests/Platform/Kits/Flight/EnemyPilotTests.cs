@@ -114,7 +114,6 @@ public sealed class EnemyPilotTests : IDisposable
         Assert.InRange(lowest, 20f, 150f);
         Assert.InRange(highest, 20f, 150f);
         Assert.Equal(0, pilot.SceneObject.GetComponent<GroundWatch>()!.GroundTouches);
-        host.AssertNoErrors();
     }
 
     [Fact]

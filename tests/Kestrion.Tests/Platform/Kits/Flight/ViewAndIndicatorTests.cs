@@ -81,7 +81,6 @@ public sealed class ViewAndIndicatorTests : IDisposable
         indicator.CockpitCamera = null;
         host.RunFrames(1);
         Assert.False(draws.ContainsText("SPD"));
-        host.AssertNoErrors();
     }
 
     [Fact]
@@ -112,7 +111,6 @@ public sealed class ViewAndIndicatorTests : IDisposable
         host.Create("GameScreen").Add(new GameScreen { Mode = 1 });
         host.RunFrames(5);
         Assert.Equal(0, host.Runtime.Interface.Draws.Count);
-        host.AssertNoErrors();
     }
 
     [Fact]

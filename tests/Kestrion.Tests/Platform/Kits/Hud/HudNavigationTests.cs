@@ -68,7 +68,6 @@ public sealed class HudNavigationTests : IDisposable
         host.Runtime.Destroy(heli);
         host.RunFrames(2);
         Assert.Equal(0, host.Runtime.Interface.Draws.Count);
-        host.AssertNoErrors();
     }
 
     [Fact]
@@ -154,6 +153,5 @@ public sealed class HudNavigationTests : IDisposable
 
         Assert.Equal((1, 0), (hud.BlipsDrawn, hud.MarkersDrawn));
         Assert.True(host.Runtime.Interface.Draws.ContainsText("N"));
-        host.AssertNoErrors();
     }
 }

@@ -33,6 +33,9 @@ public sealed class HeliController : Component
     /// <summary>How far a wall's face ahead is looked for beyond a step, so a wall met at a slant is seen in time.</summary>
     private const float WallLookAhead = 60f;
 
+    /// <summary>How much beyond the wall clearance a wall still counts as reached, for the warning.</summary>
+    private const float WallMargin = 0.5f;
+
     /// <summary>What a step looks for walls among: everything but shots, which pass through the helicopter's path.</summary>
     private const int WallMask = Layers.AllLayers & ~(1 << Layers.PlayerProjectile) & ~(1 << Layers.EnemyProjectile);
 
@@ -87,6 +90,7 @@ public sealed class HeliController : Component
     private long forwardStepFrame = -1;
     private long backStepFrame = -1;
     private long wallPressFrame = -1;
+    private readonly List<Collider> nearby = new();
 
     /// <summary>Forward speed while the button is held, in world units per second.</summary>
     public float ForwardSpeed => Maths.Lerp(speedmin, speedmax, ForwardSpeedBlend);
@@ -140,8 +144,9 @@ public sealed class HeliController : Component
                 SceneObject.Position = new Vector3(position.X, MathF.Max(UpperY - BandMargin, floor + BandMargin), position.Z);
         }
 
-        // The warning shows while a wall is touched and while a step presses against one.
-        bound = barrierContacts > 0 || wallPressFrame == Clock.FrameCount;
+        // The warning shows while a wall is touched, while a step presses against one, and while the helicopter
+        // stays where a wall held it.
+        bound = barrierContacts > 0 || wallPressFrame == Clock.FrameCount || AtAWall();
 
         input = reader!.Read();
         var h = input.X;
@@ -244,6 +249,19 @@ public sealed class HeliController : Component
             RectForward = RectForwardN;
             RectBack = RectBackN;
         }
+    }
+
+    /// <summary>True while a "Barrier" wall is within the wall clearance (and a little more) of the helicopter's middle.</summary>
+    private bool AtAWall()
+    {
+        if (!(WallClearance > 0f) || !float.IsFinite(WallClearance))
+            return false;
+        Runtime.Physics.CollidersInSphere(SceneObject.Position, WallClearance + WallMargin, nearby, WallMask);
+        var found = false;
+        for (var i = 0; i < nearby.Count && !found; i++)
+            found = nearby[i].SceneObject.CompareTag(BarrierTag);
+        nearby.Clear();
+        return found;
     }
 
     /// <summary>The band's floor here: <see cref="LowerY"/>, or the land under the helicopter plus the clearance where it is higher.</summary>

@@ -65,9 +65,14 @@ public sealed class ShippedMissionFlightTests
         // It stops a little short of the face, as far as the helicopter's nose reaches ahead.
         Assert.InRange(face - m.Player.Position.Z, 4f, 5f);
 
-        // Let go: it hovers at the wall, no longer pressing, and the warning goes.
+        // Let go, it hovers where the wall held it and the warning stays; backing away from the wall clears it.
         m.Host.Release(Key.W);
-        m.Host.RunFrames(5);
+        m.Host.RunFrames(30);
+        Assert.True(m.Controls.bound);
+        m.Host.Press(Key.S);
+        m.Host.RunSeconds(1.5);
+        m.Host.Release(Key.S);
+        m.Host.RunFrames(2);
         Assert.False(m.Controls.bound);
         Assert.False(m.Runtime.Interface.Draws.TryFindSprite(m.Controls.Blockage!, out _));
     }

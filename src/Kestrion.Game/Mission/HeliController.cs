@@ -112,6 +112,11 @@ public sealed class HeliController : Component
         if (!bandValid)
             Runtime.Log.Error($"{Name}: {nameof(HeliController)} {nameof(UpperY)} {UpperY} is not above {nameof(LowerY)} {LowerY}; the height band is off");
 
+        if (!float.IsFinite(GroundClearance) || GroundClearance < 0f)
+            Runtime.Log.Warn($"{Name}: {nameof(HeliController)} {nameof(GroundClearance)} {GroundClearance} is not a height; the band's floor is {nameof(LowerY)} alone");
+        if (!float.IsFinite(WallClearance) || WallClearance < 0f)
+            Runtime.Log.Warn($"{Name}: {nameof(HeliController)} {nameof(WallClearance)} {WallClearance} is not a distance; the walls do not hold the helicopter");
+
         WarnIfMissing(Forward, nameof(Forward));
         WarnIfMissing(Back, nameof(Back));
         WarnIfMissing(Blockage, nameof(Blockage));
@@ -267,7 +272,7 @@ public sealed class HeliController : Component
     /// <summary>The band's floor here: <see cref="LowerY"/>, or the land under the helicopter plus the clearance where it is higher.</summary>
     private float Floor(Vector3 position)
     {
-        if (Runtime.Physics.TerrainHeight(position.X, position.Z, out var ground) && float.IsFinite(GroundClearance))
+        if (float.IsFinite(GroundClearance) && GroundClearance >= 0f && Runtime.Physics.TerrainHeight(position.X, position.Z, out var ground))
             return MathF.Max(LowerY, ground + GroundClearance);
         return LowerY;
     }

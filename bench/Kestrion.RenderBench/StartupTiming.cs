@@ -47,7 +47,7 @@ internal static class StartupTiming
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { program, "--data-dir", data, "--mute", "--fps", "0", "--quit-after", "1" })
+        foreach (var a in new[] { program, "--verbose", "--data-dir", data, "--mute", "--fps", "0", "--quit-after", "1" })
             info.ArgumentList.Add(a);
         var marker = $"first frame of scene \"{MainMenu}\" drawn";
         var clock = Stopwatch.StartNew();

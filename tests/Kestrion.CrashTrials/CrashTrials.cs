@@ -170,7 +170,7 @@ public sealed partial class CrashTrials
         var problems = new List<string>();
         foreach (var line in log.Lines)
         {
-            if (line.Level != LogLevel.Information)
+            if (line.Level > LogLevel.Information)
                 problems.Add("reopening: " + line.Text);
         }
 
@@ -232,7 +232,7 @@ public sealed partial class CrashTrials
         };
         foreach (var argument in new[]
                  {
-                     programPath, "--headless", "--mute", "--data-dir", dataDirectory, "--seed", seed.ToString(CultureInfo.InvariantCulture),
+                     programPath, "--verbose", "--headless", "--mute", "--data-dir", dataDirectory, "--seed", seed.ToString(CultureInfo.InvariantCulture),
                  }.Concat(what))
         {
             start.ArgumentList.Add(argument);

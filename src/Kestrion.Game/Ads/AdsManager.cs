@@ -41,7 +41,7 @@ public sealed partial class AdsManager : Component
         {
             IsRemovedCopy = true;
             Runtime.Destroy(SceneObject);
-            Runtime.Log.Info("instance destroy");
+            Runtime.Log.Debug("instance destroy");
             return;
         }
 
@@ -55,7 +55,7 @@ public sealed partial class AdsManager : Component
     {
         if (!IsLive)
             return;
-        Runtime.Log.Info("adsmanager");
+        Runtime.Log.Debug("adsmanager");
         if (videoAdsManager == null)
             AdsCoordination.ReportMissing(this, nameof(AdsManager), nameof(videoAdsManager), "the second network shows nothing and the first has no fallback");
         if (primaryAdsManager == null)
@@ -93,6 +93,6 @@ public sealed partial class AdsManager : Component
     {
         coinsTest++;
         coins?.SetNumber(coinsTest);
-        Runtime.Log.Info("Rewarded Ad CoinsTest: " + coinsTest.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Runtime.Log.Debug("Rewarded Ad CoinsTest: " + coinsTest.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

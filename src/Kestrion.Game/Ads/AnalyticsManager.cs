@@ -46,7 +46,7 @@ public sealed class AnalyticsManager : Component
 
         Instance = this;
         SceneObject.KeepAcrossScenes();
-        Runtime.Log.Info("instance Null");
+        Runtime.Log.Debug("instance Null");
         Kit ??= Runtime.DataDirectory == null
             ? new AnalyticsKit(null, Runtime.Log)
             : AnalyticsKit.ForDataDirectory(Runtime.DataDirectory, Runtime.Log);

@@ -32,7 +32,7 @@ public sealed class PrimaryBanner : Component
     {
         if (AdsCoordination.BelongsToRemovedCopy(this))
             return;
-        Runtime.Log.Info("primaryBanner");
+        Runtime.Log.Debug("primaryBanner");
         testMode = AdsCoordination.TestModeFor(this, nameof(PrimaryBanner));
         // The medium rectangle has no sample unit of its own; the banner's serves it.
         if (testMode || string.IsNullOrEmpty(BannerId))
@@ -81,9 +81,9 @@ public sealed class PrimaryBanner : Component
 
     public void HideBanner() => bannerView?.Hide();
 
-    private void LogLoaded() => Runtime.Log.Info("HandleAdLoaded event received");
+    private void LogLoaded() => Runtime.Log.Debug("HandleAdLoaded event received");
 
-    private void LogOpened() => Runtime.Log.Info("HandleAdOpened event received");
+    private void LogOpened() => Runtime.Log.Debug("HandleAdOpened event received");
 
-    private void LogClosed() => Runtime.Log.Info("HandleAdClosed event received");
+    private void LogClosed() => Runtime.Log.Debug("HandleAdClosed event received");
 }

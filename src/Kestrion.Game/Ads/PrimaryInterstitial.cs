@@ -31,7 +31,7 @@ public sealed class PrimaryInterstitial : Component
     {
         if (AdsCoordination.BelongsToRemovedCopy(this))
             return;
-        Runtime.Log.Info("primaryInterstitial");
+        Runtime.Log.Debug("primaryInterstitial");
         testMode = AdsCoordination.TestModeFor(this, nameof(PrimaryInterstitial));
         if (testMode || string.IsNullOrEmpty(InterstitialAdId))
         {
@@ -97,7 +97,7 @@ public sealed class PrimaryInterstitial : Component
     {
         if (ReferenceEquals(handle, interstitial))
             showing = handle;
-        Runtime.Log.Info("HandleAdOpened event received");
+        Runtime.Log.Debug("HandleAdOpened event received");
     }
 
     private void OnClosed(InterstitialHandle handle)
@@ -107,8 +107,8 @@ public sealed class PrimaryInterstitial : Component
             return;
         showing = null;
         requestInsterstitial();
-        Runtime.Log.Info("HandleAdClosed event received");
+        Runtime.Log.Debug("HandleAdClosed event received");
     }
 
-    private void LogLoaded() => Runtime.Log.Info("HandleAdLoaded event received");
+    private void LogLoaded() => Runtime.Log.Debug("HandleAdLoaded event received");
 }

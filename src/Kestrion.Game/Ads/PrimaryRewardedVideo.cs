@@ -93,14 +93,14 @@ public sealed class PrimaryRewardedVideo : Component
     // Counted whichever handle earned it: a video that was replaced while it played was still watched.
     private void OnEarned(double amount, string type)
     {
-        Runtime.Log.Info("HandleRewardedAdRewarded event received for " + amount.ToString(CultureInfo.InvariantCulture) + " " + type);
+        Runtime.Log.Debug("HandleRewardedAdRewarded event received for " + amount.ToString(CultureInfo.InvariantCulture) + " " + type);
         AdsCoordination.GrantReward(this, nameof(PrimaryRewardedVideo));
     }
 
     private void OnClosed(RewardedHandle handle)
     {
         if (ReferenceEquals(handle, rewardedVideoAd))
-            Runtime.Log.Info("sender = rewardedAd, ad closed event executed");
+            Runtime.Log.Debug("sender = rewardedAd, ad closed event executed");
         if (ReferenceEquals(handle, showing))
             showing = null;
 
@@ -111,5 +111,5 @@ public sealed class PrimaryRewardedVideo : Component
             replaced.Destroy();
     }
 
-    private void LogLoaded() => Runtime.Log.Info("HandleRewardedAdLoaded event received");
+    private void LogLoaded() => Runtime.Log.Debug("HandleRewardedAdLoaded event received");
 }

@@ -80,7 +80,7 @@ public sealed class VideoAdsManager : Component, IAdKitBListener
         var kit = Kit;
         if (kit == null || !kit.CanPlay(RewardedPlacement))
         {
-            Runtime.Log.Info(NotReadyLine);
+            Runtime.Log.Debug(NotReadyLine);
             return;
         }
 

@@ -25,7 +25,7 @@ public sealed class Bullet : Component
         // Trigger volumes are zones, not things to hit.
         if (exploded || contact.IsTrigger)
             return;
-        Runtime.Log.Info("collision");
+        Runtime.Log.Debug("collision");
         var other = contact.Other;
         if (other.CompareTag(CombatTags.Arms))
             return;

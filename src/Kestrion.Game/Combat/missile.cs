@@ -53,7 +53,7 @@ public sealed class missile : Component
         // Trigger volumes are zones, not things to hit.
         if (exploded || contact.IsTrigger)
             return;
-        Runtime.Log.Info("collision");
+        Runtime.Log.Debug("collision");
         var other = contact.Other;
         if (other.CompareTag(CombatTags.Arms))
             return;

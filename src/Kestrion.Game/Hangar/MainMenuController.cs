@@ -224,13 +224,13 @@ public sealed class MainMenuController : Component
         {
             ShowToggle(calliberationButton, S_off, nameof(calliberationButton));
             store.Write(SavedKeys.Manualcalib, 1);
-            Runtime.Log.Info("off");
+            Runtime.Log.Debug("off");
         }
         else if (value == 1)
         {
             ShowToggle(calliberationButton, S_on, nameof(calliberationButton));
             store.Write(SavedKeys.Manualcalib, 0);
-            Runtime.Log.Info("on");
+            Runtime.Log.Debug("on");
         }
         else
         {

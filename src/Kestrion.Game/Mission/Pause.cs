@@ -109,9 +109,20 @@ public sealed partial class Pause : Component
 
     protected override void OnFrame()
     {
-        // Once the mission has ended (the last target gone or the helicopter down) the back key does nothing: in
-        // the second before the dialog it would open a menu the dialog then covers, with the world frozen under it.
-        if (!Runtime.Input.BackPressed || gameOverStarted || completionStarted)
+        // Once the mission has ended (the last target gone or the helicopter down) neither the back key nor a lost
+        // focus pauses: in the second before the dialog a menu would open that the dialog then covers, with the
+        // world frozen under it.
+        if (gameOverStarted || completionStarted)
+            return;
+
+        // A window that loses its focus mid-flight pauses as the back key would; the devices let go of what was held.
+        if (Runtime.Input.FocusLostThisFrame && !p && !Gameover && !MissionComplete)
+        {
+            pause();
+            return;
+        }
+
+        if (!Runtime.Input.BackPressed)
             return;
         if (p)
             unpause();

@@ -32,6 +32,7 @@ public static class MainMenuScene
     public const string SoundButton = "SoundButton";
     public const string CalibrationButton = "CalibrationButton";
     public const string SettingsBackButton = "SettingsBack";
+    public const string AllSettingsButton = "AllSettings";
     public const string QuitYesButton = "QuitYes";
     public const string QuitNoButton = "QuitNo";
     public const string WatchVideoButton = "WatchVideo";
@@ -44,7 +45,7 @@ public static class MainMenuScene
         ArgumentNullException.ThrowIfNull(runtime);
         var sounds = GameSounds.For(runtime);
         var camera = HangarStage.Build(runtime, Colour.FromHex(0x8FB3D9));
-        HangarStage.LoopingSound(camera.SceneObject, sounds.MenuMusic, 0.5f);
+        HangarStage.LoopingSound(camera.SceneObject, sounds.MenuMusic, 0.5f).Music = true;
 
         var models = new HangarModels(runtime, shown: 1);
         models.Appache.Tag = "Player";
@@ -113,6 +114,9 @@ public static class MainMenuScene
         controller.calliberationButton = Button(runtime, settingsDialog, CalibrationButton, new ScreenRect(760f, 348f, 90f, 64f), null, GoColour, sort: 12);
         controller.calliberationButton.Handlers.Add(controller, nameof(MainMenuController.Calliberation));
         Button(runtime, settingsDialog, SettingsBackButton, new ScreenRect(540f, 436f, 200f, 64f), "Back", BackColour, sort: 12).Handlers.Add(controller, nameof(MainMenuController.back));
+        // Everything else a desktop player sets (display, volumes, keys, camera) is on the settings screen.
+        var screen = SettingsScreenBuilder.Build(runtime);
+        Button(runtime, settingsDialog, AllSettingsButton, new ScreenRect(756f, 436f, 116f, 64f), "More", ButtonColour, sort: 12).Handlers.Add(screen, nameof(SettingsScreen.Open));
 
         var quit = Dialog(runtime, "quitdialog", panel);
         controller.quitdialog = quit;

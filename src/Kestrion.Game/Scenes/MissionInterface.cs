@@ -33,6 +33,7 @@ public static class MissionInterface
     public const string NextButton = "Next";
     public const string CompleteRestartButton = "CompleteRestart";
     public const string CompleteMenuButton = "CompleteMenu";
+    public const string PauseSettingsButton = "PauseSettings";
 
     /// <summary>The desktop controls, listed on the pause menu.</summary>
     public const string DesktopControls =
@@ -111,9 +112,12 @@ public static class MissionInterface
 
         var calibrate = Button(cockpit, CalibrateButton, new ScreenRect(16f, 86f, 150f, 44f), Anchor.TopLeft, CockpitOrder, "CALIBRATE", 20f);
         calibrate.Handlers.Add(health, nameof(HealthController.Calliberate));
+        // In flight the arrows steer and C, Escape press these; the focus is for menus.
+        calibrate.Focusable = false;
         health.CalliberateButton = calibrate.SceneObject;
         var back = Button(cockpit, BackButton, new ScreenRect(176f, 86f, 90f, 44f), Anchor.TopLeft, CockpitOrder, "BACK", 20f);
         back.Handlers.Add(health, nameof(HealthController.back));
+        back.Focusable = false;
 
         completion.Targetcounter = Text(cockpit, "Targetcounter", new ScreenRect(560f, 60f, 160f, 36f), Anchor.Top, CockpitOrder, 30f, TextAlign.MiddleCenter);
         var target = Image(cockpit, "TargetIcon", new ScreenRect(522f, 64f, 28f, 28f), Anchor.Top, CockpitOrder,
@@ -128,6 +132,7 @@ public static class MissionInterface
         var button = Button(bar, PauseButton, new ScreenRect(1196f, 44f, 64f, 64f), Anchor.TopRight, CockpitOrder, null, 0f,
             Sprite.WithIcon("pause button", SpriteIcon.Pause, new Colour(0f, 0f, 0f, 0.45f), Colour.White));
         button.Handlers.Add(pause, nameof(Pause.pause));
+        button.Focusable = false;
         return bar;
     }
 
@@ -143,8 +148,13 @@ public static class MissionInterface
         pause.PauseTip = Text(menu, "PauseTip", new ScreenRect(700f, 448f, 520f, 36f), Anchor.Center, MenuOrder, 22f, TextAlign.MiddleCenter);
         var controls = Text(menu, "Controls", new ScreenRect(712f, 492f, 496f, 120f), Anchor.Center, MenuOrder, 15f, TextAlign.UpperLeft);
         controls.Text = DesktopControls;
+        controls.SceneObject.AddComponent<ControlsLegend>();
         controls.Colour = new Colour(0.8f, 0.85f, 0.9f);
         menu.FindChild("Title")!.GetComponent<UiText>()!.Text = "PAUSED";
+        var screen = SettingsScreenBuilder.Build(runtime);
+        var gear = Button(menu, PauseSettingsButton, new ScreenRect(1152f, 160f, 56f, 56f), Anchor.Center, MenuOrder, null, 0f,
+            Sprite.WithIcon("pause settings", SpriteIcon.Gear, ButtonFace, Colour.White, SpriteShape.RoundedRectangle));
+        gear.Handlers.Add(screen, nameof(Hangar.SettingsScreen.Open));
         menu.SetActive(false);
         return menu;
     }

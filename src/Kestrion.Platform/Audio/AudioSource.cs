@@ -39,6 +39,9 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>0..1; a value that is not a number is ignored with a warning.</summary>
+    /// <summary>Music, under the player's music volume; everything else is an effect.</summary>
+    public bool Music { get; set; }
+
     public float Volume
     {
         get => volume;

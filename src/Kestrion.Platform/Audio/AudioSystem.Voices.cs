@@ -103,7 +103,7 @@ public sealed partial class AudioSystem
         v.Sequence = ++sequence;
         if (v.Handle >= 0)
         {
-            Backend.SetVolume(v.Handle, volume);
+            Backend.SetVolume(v.Handle, VoiceOut(v, volume));
             Backend.SetPitch(v.Handle, pitch);
             Backend.SetLoop(v.Handle, loop);
             Backend.SetPosition(v.Handle, point);
@@ -146,7 +146,7 @@ public sealed partial class AudioSystem
     {
         v.Volume = volume;
         if (v.Handle >= 0)
-            Backend.SetVolume(v.Handle, volume);
+            Backend.SetVolume(v.Handle, VoiceOut(v, volume));
     }
 
     internal void SetPitch(Voice v, float pitch)

@@ -29,7 +29,45 @@ public sealed partial class AudioSystem
         Runtime = runtime;
         Backend = backend;
         (backend as NullAudioBackend)?.AttachClock(runtime.Clock);
-        backend.SetMasterVolume(volume);
+        ReadPlayerVolumes();
+        backend.SetMasterVolume(MasterOut);
+        runtime.Settings.Changed += key =>
+        {
+            if (key is SoundSettings.Master or SoundSettings.Music or SoundSettings.Effects)
+                ApplyPlayerVolumes();
+        };
+    }
+
+    /// <summary>The player's master volume from the settings, 0..1, over the listener's.</summary>
+    public float PlayerMaster { get; private set; } = 1f;
+
+    public float PlayerMusic { get; private set; } = 1f;
+
+    public float PlayerEffects { get; private set; } = 1f;
+
+    private float MasterOut => muted ? 0f : volume * PlayerMaster;
+
+    /// <summary>A voice's loudness as the backend gets it: its own times the player's music or effects volume.</summary>
+    internal float VoiceOut(Voice v, float own) => own * (v.Owner is { Music: true } ? PlayerMusic : PlayerEffects);
+
+    private void ReadPlayerVolumes()
+    {
+        PlayerMaster = SoundSettings.Read(Runtime.Settings, SoundSettings.Master) / 100f;
+        PlayerMusic = SoundSettings.Read(Runtime.Settings, SoundSettings.Music) / 100f;
+        PlayerEffects = SoundSettings.Read(Runtime.Settings, SoundSettings.Effects) / 100f;
+    }
+
+    /// <summary>A volume moved on the settings screen is heard at once, on what already plays too.</summary>
+    private void ApplyPlayerVolumes()
+    {
+        ReadPlayerVolumes();
+        PushMasterVolume();
+        for (var i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (v.Handle >= 0)
+                Backend.SetVolume(v.Handle, VoiceOut(v, v.Volume));
+        }
     }
 
     internal Runtime Runtime { get; }
@@ -118,7 +156,7 @@ public sealed partial class AudioSystem
         StartOneShot(clip, point, SafeVolume(volume, 1f), 1f, null);
     }
 
-    private void PushMasterVolume() => Backend.SetMasterVolume(muted ? 0f : volume);
+    private void PushMasterVolume() => Backend.SetMasterVolume(MasterOut);
 
     internal static float SafeVolume(float value, float fallback) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : fallback;
 

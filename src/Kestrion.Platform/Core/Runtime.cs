@@ -138,6 +138,7 @@ public sealed partial class Runtime : IDisposable
             }
 
             Touches.Dispatch();
+            Interface.Focus.Update();
             RunStarts();
             Walk(frameHooks, Hook.Frame);
             Scheduler.RunDue();

@@ -2,6 +2,8 @@ namespace Kestrion.Platform.Device;
 
 public enum LogLevel
 {
+    /// <summary>Diagnostic lines: the game's own notes and the native libraries' chatter; the log file keeps them.</summary>
+    Debug,
     Information,
     Warning,
     Error,
@@ -10,7 +12,7 @@ public enum LogLevel
 public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
-/// The runtime's log: three levels, safe to call from any thread. Lines go to every attached sink
+/// The runtime's log: four levels, safe to call from any thread. Lines go to every attached sink
 /// (stderr and the log file on the desktop) and are kept in memory so tests can read them.
 /// </summary>
 public sealed class Log
@@ -23,6 +25,8 @@ public sealed class Log
 
     /// <summary>How many lines are kept in memory; older ones are dropped first.</summary>
     public int Capacity { get; set; } = 10_000;
+
+    public void Debug(string text) => Write(LogLevel.Debug, text);
 
     public void Info(string text) => Write(LogLevel.Information, text);
 
@@ -87,11 +91,20 @@ public sealed class Log
         }
     }
 
-    /// <summary>Appends every later line to a file, level first ("warning: ..."). Dispose the result to close it.</summary>
-    public LogTextSink AttachFile(string path) => LogTextSink.ToFile(this, path);
+    /// <summary>
+    /// Appends every later line to a file, stamped with its UTC time and level; the file is rotated at a size.
+    /// Dispose the result to close it.
+    /// </summary>
+    public LogTextSink AttachFile(string path, TimeProvider? time = null, LogFileRotation? rotation = null) =>
+        LogTextSink.ToFile(this, path, time ?? TimeProvider.System, rotation ?? LogFileRotation.Default);
 
-    /// <summary>Writes every later line to stderr, level first.</summary>
-    public LogTextSink AttachStderr() => LogTextSink.ToStderr(this);
+    /// <summary>Writes every later line of at least <paramref name="least"/> to stderr, stamped like the file.</summary>
+    public LogTextSink AttachStderr(LogLevel least = LogLevel.Debug, TimeProvider? time = null) =>
+        AttachWriter(Console.Error, least, time);
+
+    /// <summary>Writes every later line of at least <paramref name="least"/> to <paramref name="writer"/>, which stays open on dispose.</summary>
+    public LogTextSink AttachWriter(TextWriter writer, LogLevel least, TimeProvider? time = null) =>
+        LogTextSink.ToWriter(this, writer, least, time ?? TimeProvider.System);
 
     public IReadOnlyList<LogLine> Lines
     {
@@ -141,6 +154,7 @@ public sealed class Log
     {
         LogLevel.Warning => "warning",
         LogLevel.Error => "error",
+        LogLevel.Debug => "debug",
         _ => "info",
     };
 }

@@ -12,4 +12,8 @@ public enum GamepadButton
     RightShoulder,
     Start,
     Select,
+    DPadUp,
+    DPadDown,
+    DPadLeft,
+    DPadRight,
 }

@@ -23,12 +23,27 @@ public sealed class Input
     private readonly HashSet<string> unknownAxesLogged = new(StringComparer.Ordinal);
     private readonly HashSet<string> unknownButtonsLogged = new(StringComparer.Ordinal);
     private Vector3 acceleration = RawInputState.FlatOnTable;
+    private object? backClaim;
+    private bool backTaken;
 
     internal Input(Runtime runtime)
     {
         this.runtime = runtime;
         Injection = new InputInjection(live, runtime.Log);
+        var bindings = new Bindings();
+        bindings.Load(runtime.Settings);
+        Devices = new BoundDevices(Injection, bindings);
+        runtime.Settings.Changed += key =>
+        {
+            if (key.StartsWith("keys.", StringComparison.Ordinal) || key.StartsWith("pad.", StringComparison.Ordinal))
+                bindings.Load(runtime.Settings);
+        };
     }
+
+    /// <summary>Where the player's own keys and pad buttons come in, through their bindings (the desktop's devices, scripts' key steps).</summary>
+    public BoundDevices Devices { get; }
+
+    public Bindings Bindings => Devices.Bindings;
 
     internal Runtime Runtime => runtime;
 
@@ -68,8 +83,36 @@ public sealed class Input
     /// </summary>
     public Func<bool>? BackKeyTaker { get; set; }
 
-    /// <summary>The back key (Escape, the handheld's back button) went down this frame.</summary>
-    public bool BackPressed => frame.KeyStates[(int)Key.Escape].WentDown;
+    /// <summary>
+    /// The back key went down this frame: Escape, the pad's Start, and the pad's east button while a menu is up
+    /// (in flight it fires). False for everyone but the claimer while a screen over the game has claimed it, and for
+    /// everyone in a frame in which a full-screen advert took it (<see cref="BackKeyTaker"/>).
+    /// </summary>
+    public bool BackPressed => !backTaken && backClaim == null && BackWentDown;
+
+    /// <summary>The back key as the screen that claimed it hears it.</summary>
+    public bool BackPressedFor(object claimer) => !backTaken && ReferenceEquals(backClaim, claimer) && BackWentDown;
+
+    /// <summary>A screen over the game takes the back key for itself until it lets go (a later claim replaces an earlier one).</summary>
+    public void ClaimBack(object claimer) => backClaim = claimer;
+
+    public void ReleaseBack(object claimer)
+    {
+        if (ReferenceEquals(backClaim, claimer))
+            backClaim = null;
+    }
+
+    /// <summary>Set by the interface each frame: a menu with buttons to move between is up, so the pad's east button is back.</summary>
+    internal bool MenuUp { get; set; }
+
+    private bool BackWentDown =>
+        frame.KeyStates[(int)Key.Escape].WentDown || frame.PadStates[(int)GamepadButton.Start].WentDown
+        || (MenuUp && frame.PadStates[(int)GamepadButton.East].WentDown);
+
+    /// <summary>The gamepad's left stick this frame, x right and y up, dead zone applied.</summary>
+    public Vector2 Stick => frame.Stick.Length() < StickDeadZone ? Vector2.Zero : frame.Stick;
+
+    public bool GetGamepadButtonDown(GamepadButton button) => (uint)button < RawInputState.GamepadButtonCount && frame.PadStates[(int)button].WentDown;
 
     public bool GetMouseButton(MouseButton button) => (uint)button < RawInputState.MouseButtonCount && frame.MouseStates[(int)button].Held;
 
@@ -111,7 +154,8 @@ public sealed class Input
         }
 
         var keys = frame.KeyStates;
-        if (keys[(int)Key.Escape].WentDown && BackKeyTaker is { } taker && taker())
+        backTaken = BackWentDown && BackKeyTaker is { } taker && taker();
+        if (backTaken)
             keys[(int)Key.Escape].WentDown = false;
         var horizontal = KeyboardAxis.Raw(keys[(int)Key.D].Held || keys[(int)Key.Right].Held, keys[(int)Key.A].Held || keys[(int)Key.Left].Held);
         var vertical = KeyboardAxis.Raw(keys[(int)Key.Up].Held, keys[(int)Key.Down].Held);

@@ -29,7 +29,7 @@ internal sealed class RawInputState
     public const int MaxTouches = 16;
     public const int MaxNamedPresses = 8;
     public const int MouseButtonCount = 3;
-    public const int GamepadButtonCount = 8;
+    public const int GamepadButtonCount = 12;
 
     public static readonly Vector3 FlatOnTable = new(0f, 0f, -1f);
 

@@ -32,7 +32,17 @@ public sealed class InterfaceSystem
     {
         Runtime = runtime;
         Gui = new Gui(this);
+        Focus = new FocusNavigator(this);
     }
+
+    /// <summary>Which button the keyboard and gamepad are on, for menus without a mouse.</summary>
+    public FocusNavigator Focus { get; }
+
+    /// <summary>The last pass drew a cover (the platform's overlay over the game).</summary>
+    internal bool HasCover => covers.Count > 0;
+
+    /// <summary>The widget a press at this point would reach: the topmost shown one that blocks presses.</summary>
+    internal Widget? TopmostAt(Vector2 position) => TopmostBlocking(position);
 
     internal Runtime Runtime { get; }
 
@@ -187,11 +197,19 @@ public sealed class InterfaceSystem
         for (var i = 0; i < widgets.Count; i++)
         {
             var w = widgets[i];
-            if (w.Visible)
+            if (w.Visible && !w.OverGui)
                 w.Record(this, layout);
         }
 
         Draws.AddRange(guiDraws);
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            var w = widgets[i];
+            if (w.Visible && w.OverGui)
+                w.Record(this, layout);
+        }
+
+        Focus.Record(Draws);
         Draws.AddRange(topDraws);
         guiDraws.Clear();
         topDraws.Clear();

@@ -21,6 +21,9 @@ public sealed class UiButton : Widget
     /// <summary>A button that is not interactable still takes presses (nothing under it fires) but runs no handlers.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether the keyboard and gamepad can put their focus on it (see <see cref="FocusNavigator"/>); clear it on buttons that keys press another way.</summary>
+    public bool Focusable { get; set; } = true;
+
     public string? Label { get; set; }
 
     public Colour LabelColour { get; set; } = Colour.White;

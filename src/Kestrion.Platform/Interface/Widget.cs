@@ -32,6 +32,12 @@ public abstract class Widget : Component
 
     public Colour Colour { get; set; } = Colour.White;
 
+    /// <summary>
+    /// Drawn over what the immediate-mode interface draws (the HUD's markers and radar), not under it: for a screen
+    /// of widgets that lies over the whole game, such as the settings. Only the platform's own overlay lies above.
+    /// </summary>
+    public bool OverGui { get; set; }
+
     /// <summary>Hidden widgets neither draw nor take presses, while their object stays active.</summary>
     public bool Visible { get; set; } = true;
 

@@ -14,4 +14,12 @@ public interface ISettings
 
     /// <summary>Raised on the main thread after a value changed, with its key, so choices apply at once.</summary>
     event Action<string>? Changed;
+
+    /// <summary>
+    /// A typed read found a value it cannot use (not a number, out of range, not one of the choices) and took the
+    /// default; a file-backed store says so once per key and fixes the line the next time it is written.
+    /// </summary>
+    void ReportUnreadable(string key, string value, string expected)
+    {
+    }
 }

@@ -9,29 +9,37 @@ public static class SettingsValues
     {
         if (!settings.TryGet(key, out var text))
             return fallback;
-        return text.Trim().ToLowerInvariant() switch
+        switch (text.Trim().ToLowerInvariant())
         {
-            "true" or "on" or "yes" or "1" => true,
-            "false" or "off" or "no" or "0" => false,
-            _ => fallback,
-        };
+            case "true" or "on" or "yes" or "1":
+                return true;
+            case "false" or "off" or "no" or "0":
+                return false;
+            default:
+                settings.ReportUnreadable(key, text, "true or false");
+                return fallback;
+        }
     }
 
     public static int GetInt(this ISettings settings, string key, int fallback, int min, int max)
     {
-        if (!settings.TryGet(key, out var text)
-            || !int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+        if (!settings.TryGet(key, out var text))
             return fallback;
-        return value < min || value > max ? fallback : value;
+        if (int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max)
+            return value;
+        settings.ReportUnreadable(key, text, string.Create(CultureInfo.InvariantCulture, $"a whole number from {min} to {max}"));
+        return fallback;
     }
 
     public static float GetFloat(this ISettings settings, string key, float fallback, float min, float max)
     {
-        if (!settings.TryGet(key, out var text)
-            || !float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
-            || !float.IsFinite(value))
+        if (!settings.TryGet(key, out var text))
             return fallback;
-        return value < min || value > max ? fallback : value;
+        if (float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)
+            && value >= min && value <= max)
+            return value;
+        settings.ReportUnreadable(key, text, string.Create(CultureInfo.InvariantCulture, $"a number from {min} to {max}"));
+        return fallback;
     }
 
     /// <summary>One of a fixed set of words, matched without regard to case; anything else is the default.</summary>
@@ -46,6 +54,7 @@ public static class SettingsValues
                 return choices[i];
         }
 
+        settings.ReportUnreadable(key, text, "one of " + string.Join(", ", choices));
         return fallback;
     }
 

@@ -75,6 +75,23 @@ public sealed class KestrionCommandLine
         events.SetAction(r => Listing(r, () => SavedDataPrinter.PrintEvents(handlers.ReadEvents(DataDirOf(r)), r.InvocationConfiguration.Output)));
         command.Subcommands.Add(events);
 
+        // For packaging: the icon a desktop menu shows, painted by the game. Left out of the player's help.
+        if (handlers.WriteIcon is { } writeIcon)
+        {
+            var file = new Argument<string>("file") { Description = "The PNG file to write" };
+            var size = new Option<int>("--size")
+            {
+                Description = "Side in pixels",
+                DefaultValueFactory = _ => 256,
+                CustomParser = r => OptionValueParsers.WholeNumberIn(r, "--size", 16, 1024),
+            };
+            var icon = new Command("icon", "Write the game's icon as a PNG file") { Hidden = true };
+            icon.Arguments.Add(file);
+            icon.Options.Add(size);
+            icon.SetAction(r => writeIcon(Path.GetFullPath(r.GetValue(file)!), r.GetValue(size), r.InvocationConfiguration.Error));
+            command.Subcommands.Add(icon);
+        }
+
         foreach (var option in command.Options)
         {
             if (option.Action is HelpAction help)

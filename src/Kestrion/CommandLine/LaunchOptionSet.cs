@@ -24,6 +24,13 @@ internal sealed class LaunchOptionSet
         CustomParser = r => OptionValueParsers.NonEmptyText(r, "--data-dir", "a directory"),
     };
 
+    private readonly Option<string?> configDir = new("--config-dir")
+    {
+        Description = "Directory for the settings file [default: $XDG_CONFIG_HOME/kestrion or ~/.config/kestrion]",
+        HelpName = "dir",
+        CustomParser = r => OptionValueParsers.NonEmptyText(r, "--config-dir", "a directory"),
+    };
+
     private readonly Option<int> width = new("--width")
     {
         Description = $"Window width in pixels, {MinWidth} to {MaxWidth}",
@@ -51,7 +58,7 @@ internal sealed class LaunchOptionSet
 
     private readonly Option<int?> mission = new("--mission")
     {
-        Description = $"Fly mission N ({FirstMission} to {LastMission}) for this run only; nothing is saved about the choice",
+        Description = $"Fly the mission of index N ({FirstMission} to {LastMission}), the game's Mission N+1: --mission 4 flies Mission 5. For this run only; nothing is saved about the choice",
         HelpName = "N",
         CustomParser = r => OptionValueParsers.OptionalWholeNumberIn(r, "--mission", FirstMission, LastMission),
     };
@@ -108,10 +115,16 @@ internal sealed class LaunchOptionSet
         CustomParser = r => OptionValueParsers.WholeNumberAtLeast(r, "--fps", 0),
     };
 
+    private readonly Option<bool> verbose = new("--verbose")
+    {
+        Description = "Every log line on stderr too, the game's and the libraries' diagnostics included [default: warnings and errors; the log file keeps all]",
+    };
+
     /// <summary>Adds every option to the play command, and the checks that span more than one option.</summary>
     public void AddTo(Command command)
     {
         command.Options.Add(DataDir);
+        command.Options.Add(configDir);
         command.Options.Add(width);
         command.Options.Add(height);
         command.Options.Add(fullscreen);
@@ -128,6 +141,7 @@ internal sealed class LaunchOptionSet
         command.Options.Add(autopilot);
         command.Options.Add(unlockAll);
         command.Options.Add(fps);
+        command.Options.Add(verbose);
         command.Validators.Add(RefuseSceneWithMission);
     }
 
@@ -145,6 +159,8 @@ internal sealed class LaunchOptionSet
         return new LaunchOptions
         {
             DataDir = dataDir,
+            ConfigDir = Path.GetFullPath(result.GetValue(configDir) is { } config && !string.IsNullOrWhiteSpace(config) ? config : ConfigDirectory.Default(environment)),
+            SizeGiven = result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false },
             Width = result.GetValue(width),
             Height = result.GetValue(height),
             Fullscreen = result.GetValue(fullscreen),
@@ -161,6 +177,7 @@ internal sealed class LaunchOptionSet
             Autopilot = result.GetValue(autopilot),
             UnlockAll = result.GetValue(unlockAll),
             Fps = result.GetValue(fps),
+            Verbose = result.GetValue(verbose),
         };
     }
 

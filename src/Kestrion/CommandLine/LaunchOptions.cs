@@ -9,7 +9,13 @@ public sealed record LaunchOptions
     /// <summary>Where progress, the log and (by default) screenshots live; always a full path.</summary>
     public required string DataDir { get; init; }
 
+    /// <summary>Where the settings file lives; always a full path. Unset (tests that build options by hand) keeps settings in memory.</summary>
+    public string? ConfigDir { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
+
+    /// <summary>--width or --height was given, so the saved window size does not apply to this run.</summary>
+    public bool SizeGiven { get; init; }
 
     public int Height { get; init; } = DefaultHeight;
 
@@ -46,6 +52,9 @@ public sealed record LaunchOptions
 
     /// <summary>Treat every mission as unlocked for this run only; nothing is saved.</summary>
     public bool UnlockAll { get; init; }
+
+    /// <summary>Every log line on stderr too, diagnostics included; otherwise stderr shows warnings and errors.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>A frame-rate cap; 0 removes the cap, null keeps vsync.</summary>
     public int? Fps { get; init; }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Kestrion.CommandLine;
 
 /// <summary>
@@ -24,11 +22,11 @@ public sealed class UnexpectedErrorLog
         ArgumentNullException.ThrowIfNull(exception);
         ArgumentNullException.ThrowIfNull(error);
         var path = Path.Combine(dataDir, FileName);
-        var stamp = time.GetUtcNow().ToString("yyyy-MM-dd HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+        var line = Kestrion.Platform.Device.LogTextSink.Format(time.GetUtcNow(), new Kestrion.Platform.Device.LogLine(Kestrion.Platform.Device.LogLevel.Error, $"unexpected error: {exception}"));
         try
         {
             Directory.CreateDirectory(dataDir);
-            File.AppendAllText(path, $"{stamp} error: unexpected error: {exception}{Environment.NewLine}");
+            File.AppendAllText(path, line + "\n");
         }
         catch (Exception writeFailure) when (writeFailure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

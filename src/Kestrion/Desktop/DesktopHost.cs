@@ -6,6 +6,7 @@ using Kestrion.Platform.Core;
 using Kestrion.Platform.Device;
 using Kestrion.Platform.Input;
 using Kestrion.Platform.Rendering;
+using Kestrion.Platform.Settings;
 using Raylib_cs;
 
 namespace Kestrion.Desktop;
@@ -18,28 +19,32 @@ namespace Kestrion.Desktop;
 /// </summary>
 internal sealed class DesktopHost : IGameHost
 {
-    public const string WindowTitle = "Kestrion";
+    /// <summary>The window's title: the game and its version.</summary>
+    public static readonly string WindowTitle = "Kestrion " + GameVersion.Text;
 
     /// <summary>The title of a run whose progress stays in memory: the player sees it without reading the log.</summary>
-    public const string UnsavedWindowTitle = "Kestrion - progress is not being saved (see the log)";
+    public static readonly string UnsavedWindowTitle = WindowTitle + " - progress is not being saved (see the log)";
     public const int MinimumWidth = 320;
     public const int MinimumHeight = 240;
 
     private readonly LaunchOptions options;
+    private readonly ISettings settings;
     private readonly Log log;
     private readonly UiFont font;
     private readonly RaylibRenderBackend renderer;
+    private readonly NativeLogCapture nativeLog;
     private readonly HashSet<string> unwritableDirectories = new(StringComparer.Ordinal);
     private Runtime? runtime;
     private DeviceInput? input;
     private bool cursorLocked;
     private int f12Shots;
 
-    public DesktopHost(LaunchOptions options, Log log)
+    public DesktopHost(LaunchOptions options, Log log, ISettings? settings = null)
     {
         this.options = options;
         this.log = log;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        this.settings = settings ?? new MemorySettings();
+        nativeLog = NativeLogCapture.Start(log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.Fps == null)
             flags |= ConfigFlags.VSyncHint;
@@ -48,6 +53,7 @@ internal sealed class DesktopHost : IGameHost
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException("the window could not be opened (no OpenGL 3.3 context)");
 
+        GameIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Raylib.SetTargetFPS(options.Fps ?? 0);
@@ -56,6 +62,8 @@ internal sealed class DesktopHost : IGameHost
 
         font = UiFont.Load(log);
         renderer = new RaylibRenderBackend(log, font);
+        renderer.ShowFrameTime = this.settings.GetBool(DisplaySettings.FrameOverlay, false);
+        this.settings.Changed += OnSettingChanged;
         Audio = RaylibAudioBackend.Open(log, options.Mute);
         log.Info(string.Create(CultureInfo.InvariantCulture, $"window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {(options.Fps is int fps ? fps == 0 ? "uncapped" : $"capped at {fps} fps" : "vsync")}"));
     }
@@ -72,7 +80,7 @@ internal sealed class DesktopHost : IGameHost
         runtime.Interface.TextMeasure = font;
         runtime.Device.Clipboard = new WindowClipboard();
         runtime.Device.LinkOpener = new BrowserLinkOpener();
-        input = new DeviceInput(runtime.Input.Injection, options.Handheld);
+        input = new DeviceInput(runtime.Input.Injection, runtime.Input.Devices, options.Handheld);
         UpdateScreenSize(runtime);
         if (!runtime.Store.IsPersistent)
             Raylib.SetWindowTitle(UnsavedWindowTitle);
@@ -98,9 +106,9 @@ internal sealed class DesktopHost : IGameHost
             return;
         var keys = runtime.Input;
         if (keys.GetKeyDown(Key.F3))
-            renderer.ShowFrameTime = !renderer.ShowFrameTime;
+            settings.SetBool(DisplaySettings.FrameOverlay, !renderer.ShowFrameTime);
         if (keys.GetKeyDown(Key.F11))
-            ToggleFullscreen();
+            settings.SetBool(DisplaySettings.Fullscreen, !Raylib.IsWindowFullscreen());
         if (keys.GetKeyDown(Key.F12))
             RequestScreenshot(string.Create(CultureInfo.InvariantCulture, $"kestrion-{++f12Shots:000}"));
 
@@ -133,10 +141,40 @@ internal sealed class DesktopHost : IGameHost
 
     public void Dispose()
     {
+        settings.Changed -= OnSettingChanged;
         renderer.Dispose();
         Audio.Dispose();
         font.Dispose();
         Raylib.CloseWindow();
+        nativeLog.Dispose();
+    }
+
+    /// <summary>A display choice applies at once, whoever made it (the settings screen, F3, F11).</summary>
+    private void OnSettingChanged(string key)
+    {
+        switch (key)
+        {
+            case DisplaySettings.FrameOverlay:
+                renderer.ShowFrameTime = settings.GetBool(DisplaySettings.FrameOverlay, false);
+                break;
+            case DisplaySettings.Fullscreen:
+                if (settings.GetBool(DisplaySettings.Fullscreen, false) != Raylib.IsWindowFullscreen())
+                    ToggleFullscreen();
+                break;
+            case DisplaySettings.Width or DisplaySettings.Height:
+                if (!Raylib.IsWindowFullscreen())
+                    Raylib.SetWindowSize(DisplaySettings.ReadWidth(settings), DisplaySettings.ReadHeight(settings));
+                break;
+            case DisplaySettings.Vsync or DisplaySettings.FpsCap:
+                var fps = DisplaySettings.ReadFps(settings);
+                if (fps == null)
+                    Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                else
+                    Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                Raylib.SetTargetFPS(fps ?? 0);
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"frame rate now {(fps is int f ? f == 0 ? "uncapped" : $"capped at {f} fps" : "vsync")}"));
+                break;
+        }
     }
 
     private void ToggleFullscreen()
@@ -151,7 +189,8 @@ internal sealed class DesktopHost : IGameHost
         else
         {
             Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(options.Width, options.Height);
+            Raylib.SetWindowSize(options.SizeGiven ? options.Width : DisplaySettings.ReadWidth(settings),
+                options.SizeGiven ? options.Height : DisplaySettings.ReadHeight(settings));
         }
     }
 

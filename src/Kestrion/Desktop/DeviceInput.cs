@@ -27,6 +27,10 @@ internal sealed class DeviceInput
         (Raylib_cs.GamepadButton.RightTrigger1, GamepadButton.RightShoulder),
         (Raylib_cs.GamepadButton.MiddleRight, GamepadButton.Start),
         (Raylib_cs.GamepadButton.MiddleLeft, GamepadButton.Select),
+        (Raylib_cs.GamepadButton.LeftFaceUp, GamepadButton.DPadUp),
+        (Raylib_cs.GamepadButton.LeftFaceDown, GamepadButton.DPadDown),
+        (Raylib_cs.GamepadButton.LeftFaceLeft, GamepadButton.DPadLeft),
+        (Raylib_cs.GamepadButton.LeftFaceRight, GamepadButton.DPadRight),
     };
 
     private static readonly (Raylib_cs.MouseButton Raylib, MouseButton Ours)[] MouseButtons =
@@ -37,6 +41,7 @@ internal sealed class DeviceInput
     };
 
     private readonly IInputInjection injection;
+    private readonly BoundDevices devices;
     private readonly bool handheld;
     private readonly bool[] keys = new bool[Keys.Count];
     private readonly bool[] mouse = new bool[MouseButtons.Length];
@@ -46,9 +51,11 @@ internal sealed class DeviceInput
     private Vector2 rightStick;
     private bool focused = true;
 
-    public DeviceInput(IInputInjection injection, bool handheld)
+    /// <param name="devices">Keys and pad buttons go through the player's bindings; the rest straight to <paramref name="injection"/>.</param>
+    public DeviceInput(IInputInjection injection, BoundDevices devices, bool handheld)
     {
         this.injection = injection;
+        this.devices = devices;
         this.handheld = handheld;
     }
 
@@ -58,7 +65,7 @@ internal sealed class DeviceInput
         if (focused && !nowFocused)
         {
             // What was held when the focus went is let go by the injection; forget it here too, so it is pressed anew.
-            injection.FocusLost();
+            devices.FocusLost();
             Array.Clear(keys);
             Array.Clear(mouse);
             Array.Clear(pad);
@@ -83,7 +90,7 @@ internal sealed class DeviceInput
             if (down == keys[(int)key])
                 continue;
             keys[(int)key] = down;
-            injection.SetKey(key, down);
+            devices.SetKey(key, down);
         }
     }
 
@@ -116,7 +123,7 @@ internal sealed class DeviceInput
             if (down == pad[i])
                 continue;
             pad[i] = down;
-            injection.SetGamepadButton(PadButtons[i].Ours, down);
+            devices.SetGamepadButton(PadButtons[i].Ours, down);
         }
 
         // The pad reports y down; the game's stick is y up.

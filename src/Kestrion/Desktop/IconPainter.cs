@@ -7,10 +7,15 @@ namespace Kestrion.Desktop;
 
 /// <summary>
 /// The button symbols, drawn from lines, triangles and circles in the middle of a rectangle. Points are given on a
-/// unit square (0..1 from the top-left of the icon's square) so each symbol reads as a small drawing.
+/// unit square (0..1 from the top-left of the icon's square) so each symbol reads as a small drawing. The same pen
+/// paints the game's own icon into an image in memory, with no window open (the window's icon and the one packaged).
 /// </summary>
-internal static class IconPainter
+internal static unsafe class IconPainter
 {
+    /// <summary>The icon's face: the hangar's dark slate, with the helicopter in the cockpit display's amber.</summary>
+    private static readonly Color IconFace = new(0x28, 0x32, 0x3C, 0xFF);
+    private static readonly Color IconFigure = new(0xF2, 0xB1, 0x34, 0xFF);
+
     /// <summary>The icon's square is this share of the rectangle's shorter side.</summary>
     public const float Size = 0.6f;
 
@@ -18,7 +23,7 @@ internal static class IconPainter
     {
         var side = MathF.Min(rect.Width, rect.Height) * Size;
         var origin = new Vector2(rect.X + (rect.Width - side) / 2f, rect.Y + (rect.Height - side) / 2f);
-        var p = new Pen(origin, side, colour);
+        var p = new Pen(origin, side, colour, null);
         switch (icon)
         {
             case SpriteIcon.ArrowUp:
@@ -159,18 +164,65 @@ internal static class IconPainter
         }
     }
 
+    /// <summary>
+    /// The game's icon, <paramref name="size"/> pixels square: a helicopter seen from the side on a rounded face.
+    /// Painted in memory, so it needs no window; unload the image when done.
+    /// </summary>
+    public static Image PaintGameIcon(int size)
+    {
+        var image = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));
+        var face = new Pen(Vector2.Zero, size, IconFace, &image);
+        // A square with rounded corners: two crossed boxes and a disc in each corner.
+        const float Corner = 0.16f;
+        face.Box(Corner, 0f, 1f - Corner * 2f, 1f);
+        face.Box(0f, Corner, 1f, 1f - Corner * 2f);
+        face.Disc(Corner, Corner, Corner);
+        face.Disc(1f - Corner, Corner, Corner);
+        face.Disc(Corner, 1f - Corner, Corner);
+        face.Disc(1f - Corner, 1f - Corner, Corner);
+
+        var p = new Pen(new Vector2(size * 0.1f, size * 0.1f), size * 0.8f, IconFigure, &image);
+        // Main rotor and its mast.
+        p.Line(0.08f, 0.2f, 0.82f, 0.2f, 0.05f);
+        p.Box(0.42f, 0.2f, 0.06f, 0.14f);
+        // Cabin, nose and the canopy's window.
+        p.Disc(0.42f, 0.5f, 0.19f);
+        p.Disc(0.28f, 0.54f, 0.14f);
+        p.Box(0.28f, 0.4f, 0.14f, 0.28f);
+        // Tail boom, fin and tail rotor.
+        p.Tri(0.5f, 0.4f, 0.5f, 0.6f, 0.92f, 0.46f);
+        p.Line(0.9f, 0.46f, 0.95f, 0.3f, 0.05f);
+        p.Disc(0.93f, 0.46f, 0.05f);
+        // Skids on two struts.
+        p.Line(0.2f, 0.82f, 0.66f, 0.82f, 0.04f);
+        p.Line(0.32f, 0.66f, 0.3f, 0.82f, 0.035f);
+        p.Line(0.52f, 0.66f, 0.54f, 0.82f, 0.035f);
+
+        var window = new Pen(p.Origin, p.Side, IconFace, &image);
+        window.Tri(0.18f, 0.5f, 0.32f, 0.38f, 0.32f, 0.5f);
+        return image;
+    }
+
     private readonly struct Pen
     {
         private readonly Vector2 origin;
         private readonly float side;
         private readonly Color colour;
 
-        public Pen(Vector2 origin, float side, Color colour)
+        // Null draws on the screen; otherwise into this image in memory.
+        private readonly Image* target;
+
+        public Pen(Vector2 origin, float side, Color colour, Image* target)
         {
             this.origin = origin;
             this.side = side;
             this.colour = colour;
+            this.target = target;
         }
+
+        public Vector2 Origin => origin;
+
+        public float Side => side;
 
         public void Tri(float ax, float ay, float bx, float by, float cx, float cy)
         {
@@ -182,19 +234,55 @@ internal static class IconPainter
             var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
             if (cross > 0f)
                 (b, c) = (c, b);
-            Raylib.DrawTriangle(a, b, c, colour);
+            if (target != null)
+                Raylib.ImageDrawTriangle(target, a, b, c, colour);
+            else
+                Raylib.DrawTriangle(a, b, c, colour);
         }
 
-        public void Box(float x, float y, float w, float h) =>
-            Raylib.DrawRectangleRec(new Rectangle(origin.X + x * side, origin.Y + y * side, w * side, h * side), colour);
+        public void Box(float x, float y, float w, float h)
+        {
+            var rect = new Rectangle(origin.X + x * side, origin.Y + y * side, w * side, h * side);
+            if (target != null)
+                Raylib.ImageDrawRectangleRec(target, rect, colour);
+            else
+                Raylib.DrawRectangleRec(rect, colour);
+        }
 
-        public void Line(float ax, float ay, float bx, float by, float thickness) =>
-            Raylib.DrawLineEx(At(ax, ay), At(bx, by), thickness * side, colour);
+        public void Line(float ax, float ay, float bx, float by, float thickness)
+        {
+            if (target != null)
+                Raylib.ImageDrawLineEx(target, At(ax, ay), At(bx, by), Math.Max(1, (int)MathF.Round(thickness * side)), colour);
+            else
+                Raylib.DrawLineEx(At(ax, ay), At(bx, by), thickness * side, colour);
+        }
 
-        public void Disc(float x, float y, float radius) => Raylib.DrawCircleV(At(x, y), radius * side, colour);
+        public void Disc(float x, float y, float radius)
+        {
+            if (target != null)
+                Raylib.ImageDrawCircleV(target, At(x, y), Math.Max(1, (int)MathF.Round(radius * side)), colour);
+            else
+                Raylib.DrawCircleV(At(x, y), radius * side, colour);
+        }
 
-        public void Ring(float x, float y, float inner, float outer, float from = 0f, float to = 360f) =>
-            Raylib.DrawRing(At(x, y), inner * side, outer * side, from, to, 36, colour);
+        public void Ring(float x, float y, float inner, float outer, float from = 0f, float to = 360f)
+        {
+            if (target == null)
+            {
+                Raylib.DrawRing(At(x, y), inner * side, outer * side, from, to, 36, colour);
+                return;
+            }
+
+            // In an image the ring is its segments' triangles.
+            const int Segments = 36;
+            for (var i = 0; i < Segments; i++)
+            {
+                var (s0, c0) = MathF.SinCos((from + (to - from) * i / Segments) * (MathF.PI / 180f));
+                var (s1, c1) = MathF.SinCos((from + (to - from) * (i + 1) / Segments) * (MathF.PI / 180f));
+                Tri(x + c0 * inner, y + s0 * inner, x + c0 * outer, y + s0 * outer, x + c1 * outer, y + s1 * outer);
+                Tri(x + c0 * inner, y + s0 * inner, x + c1 * outer, y + s1 * outer, x + c1 * inner, y + s1 * inner);
+            }
+        }
 
         private Vector2 At(float x, float y) => new(origin.X + x * side, origin.Y + y * side);
     }

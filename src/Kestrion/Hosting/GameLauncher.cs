@@ -1,6 +1,9 @@
 using Kestrion.CommandLine;
 using Kestrion.Desktop;
+using Kestrion.Game.Scenes;
 using Kestrion.Platform.Device;
+using Kestrion.Platform.Settings;
+using Kestrion.Settings;
 using Kestrion.Scripting;
 
 namespace Kestrion.Hosting;
@@ -17,32 +20,42 @@ internal static class GameLauncher
 
     internal static int Run(LaunchOptions options, GameScript? script, Func<string, string?> environment, TextWriter error, TextWriter output)
     {
-        if (!options.Headless && !DisplayProbe.TryFind(environment, out var reason))
+        // A start scene that does not exist is refused before anything is made on disk.
+        if (StartScene.ProblemBeforeRun(options, GameScenes.RegisterAll) is { } refused)
         {
-            error.WriteLine(DisplayProbe.Advice(reason));
-            return ExitCodes.UnexpectedError;
+            error.WriteLine($"{KestrionCommandLine.ProgramName}: {refused}");
+            return ExitCodes.BadInput;
         }
 
         var log = new Log();
-        using var toStderr = log.AttachStderr();
+        // The terminal shows what a player must know; the file keeps everything, diagnostics included.
+        using var toStderr = log.AttachWriter(error, options.Verbose ? LogLevel.Debug : LogLevel.Warning);
         using var toFile = log.AttachFile(Path.Combine(options.DataDir, UnexpectedErrorLog.FileName));
+        ISettings settings = options.ConfigDir == null ? new MemorySettings() : new FileSettings(options.ConfigDir, log, TimeProvider.System);
+        options = DisplaySettings.Resolve(options, settings);
         log.Info(options.Headless
-            ? $"kestrion starting headless ({options.Width}×{options.Height}); data in {options.DataDir}"
-            : $"kestrion starting in a {options.Width}×{options.Height} window; data in {options.DataDir}");
+            ? $"kestrion {GameVersion.Text} starting headless ({options.Width}×{options.Height}); data in {options.DataDir}"
+            : $"kestrion {GameVersion.Text} starting in a {options.Width}×{options.Height} window; data in {options.DataDir}");
+
+        // Asked before the window library is, which would crash on a display it cannot draw on.
+        if (!options.Headless && !DisplayProbe.TryFind(environment, out var problem))
+        {
+            log.Error(DisplayProbe.Advice(problem));
+            return ExitCodes.UnexpectedError;
+        }
 
         IGameHost host;
         try
         {
-            host = options.Headless ? new HeadlessHost(options, log) : new DesktopHost(options, log);
+            host = options.Headless ? new HeadlessHost(options, log) : new DesktopHost(options, log, settings);
         }
         catch (DisplayUnavailableException e)
         {
-            log.Error(e.Message);
-            error.WriteLine(DisplayProbe.Advice(e.Message));
+            log.Error(DisplayProbe.Advice(new DisplayProblem(e.Message, NeedsOpenGl: true)));
             return ExitCodes.UnexpectedError;
         }
 
         using (host)
-            return new GameSession(options, host, log, error, output).Run(script);
+            return new GameSession(options, host, log, error, output, settings: settings).Run(script);
     }
 }

@@ -6,6 +6,7 @@ using Kestrion.Game.Scenes;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Device;
 using Kestrion.Platform.Input;
+using Kestrion.Platform.Settings;
 using Kestrion.Platform.Storage;
 using Kestrion.Scripting;
 
@@ -30,10 +31,13 @@ internal sealed class GameSession
     private int outcomesSeen;
 
     private readonly Action<Runtime> registerScenes;
+    private readonly ISettings? settings;
 
     /// <param name="registerScenes">Registers the scenes the run can load; the game's own unless a test brings its fixtures.</param>
-    public GameSession(LaunchOptions options, IGameHost host, Log log, TextWriter error, TextWriter? output = null, Action<Runtime>? registerScenes = null)
+    public GameSession(LaunchOptions options, IGameHost host, Log log, TextWriter error, TextWriter? output = null, Action<Runtime>? registerScenes = null,
+        ISettings? settings = null)
     {
+        this.settings = settings;
         this.registerScenes = registerScenes ?? GameScenes.RegisterAll;
         this.options = options;
         this.host = host;
@@ -55,6 +59,7 @@ internal sealed class GameSession
             DataDirectory = options.DataDir,
             Renderer = host.Renderer,
             Audio = host.Audio,
+            Settings = settings,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
@@ -71,6 +76,7 @@ internal sealed class GameSession
     private int Play(Runtime runtime, GameScript? script)
     {
         host.Attach(runtime);
+        Kestrion.Game.Hangar.SettingsCatalog.CheckAll(runtime.Settings);
         if (options.Mute)
             runtime.Audio.Muted = true;
         if (options.Handheld)
@@ -81,8 +87,8 @@ internal sealed class GameSession
         var refused = RunSetup.Apply(options, runtime, out autopilot);
         if (refused != null)
         {
+            // The log's stderr line is what the player reads; a second plain copy would say it twice.
             log.Error(refused);
-            error.WriteLine($"{KestrionCommandLine.ProgramName}: {refused}");
             return ExitCodes.BadInput;
         }
 

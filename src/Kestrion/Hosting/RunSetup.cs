@@ -22,7 +22,7 @@ internal static class RunSetup
         if (options.Mission is int mission)
         {
             if (!RunChoices.IsUnlocked(runtime, mission))
-                return $"mission {mission} is locked (missions 0 to {RunChoices.UnlockedMissions(runtime) - 1} are open; --unlock-all opens every one for this run)";
+                return $"{MissionNumbers.Option(mission)} is locked: {MissionNumbers.Open(RunChoices.UnlockedMissions(runtime), MissionScenes.MissionCount)}; --unlock-all opens every one for this run";
             // The mission scene plays whichever of its missions is current, as a tap on the mission list sets it.
             LevelManager.currentLevel = mission;
         }

@@ -72,9 +72,10 @@ internal sealed class ScriptTarget : IScriptTarget
 
     private void SetKey(string name, bool down)
     {
-        // The parser has already checked every name against the script's key list.
+        // The parser has already checked every name against the script's key list. A script's keys are the
+        // player's: they go through the bindings, as the keyboard's do.
         if (Keys.TryParse(name, out var key))
-            Injection.SetKey(key, down);
+            runtime.Input.Devices.SetKey(key, down);
         else
             runtime.Log.Warn($"script key \"{name}\" has no key in the game; ignored");
     }

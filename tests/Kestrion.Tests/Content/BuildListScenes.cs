@@ -87,7 +87,7 @@ public sealed class BuildListScenes : IDisposable
         var complaints = new List<LogLine>();
         foreach (var line in host.Log.Lines)
         {
-            if (line.Level != LogLevel.Information)
+            if (line.Level > LogLevel.Information)
                 complaints.Add(line);
         }
 

@@ -36,7 +36,8 @@ public sealed partial class AutopilotProgramTests(ITestOutputHelper output) : ID
         var run = ProgramRun.Direct(NoDisplay, "--headless", "--data-dir", dir, "--mission", "3", "--heli", "2", "--autopilot", "--mute");
 
         Assert.Equal(ExitCodes.BadInput, run.ExitCode);
-        Assert.Contains("mission 3 is locked", run.Error);
+        // In the game's own numbering too: only the first mission is open on a new player's progress.
+        Assert.Contains("--mission 3 (Mission 4) is locked: only Mission 1 is open (--mission 0)", run.Error);
         Assert.DoesNotContain("   at ", run.Error);
         Assert.Empty(Saved(dir));
     }

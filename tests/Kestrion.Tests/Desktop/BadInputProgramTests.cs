@@ -20,7 +20,7 @@ public sealed class BadInputProgramTests : IDisposable
         { "--mission 1e3", "--mission needs a whole number" },
         { "--heli 9", "--heli must be from 1 to 5; 9 is out of range" },
         { "--scene", "'--scene'" },
-        { "--scene nosuchscene", "there is no such scene" },
+        { "--scene nosuchscene", "--scene nosuchscene: there is no such scene (scenes: " },
         { "--quit-after -1", "--quit-after must be more than 0 seconds" },
         { "--fps lots", "--fps needs a whole number" },
         { "--scene mainmenu --mission 2", "give only one" },
@@ -82,16 +82,7 @@ public sealed class BadInputProgramTests : IDisposable
         Assert.Contains(message, printed, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", printed, StringComparison.Ordinal);
         Assert.DoesNotContain("Exception", printed, StringComparison.Ordinal);
-        // A scene name is checked against the game's scenes, which exist only once the run is made: the progress
-        // file may then be there, but nothing is written to it.
-        var file = Path.Combine(dir, "data", "progress.db");
-        if (File.Exists(file))
-        {
-            using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=False");
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "SELECT count(*) FROM progress";
-            Assert.Equal(0L, command.ExecuteScalar());
-        }
+        // Every one of these is refused before the run makes anything: no data directory, log or progress file.
+        Assert.False(Directory.Exists(Path.Combine(dir, "data")), $"the refused run made its data directory:\n{printed}");
     }
 }

@@ -22,6 +22,7 @@ public sealed class CommandLineTests : IDisposable
     private static LaunchOptions Defaults => new()
     {
         DataDir = XdgData,
+        ConfigDir = "/home/pilot/.config/kestrion",
         ScreenshotDir = Path.Combine(XdgData, "screenshots"),
     };
 
@@ -100,9 +101,12 @@ public sealed class CommandLineTests : IDisposable
     public static TheoryData<string, LaunchOptions> GoodCommandLines => new()
     {
         { "", Defaults },
-        { "--width 1920 --height 1080 --fullscreen", Defaults with { Width = 1920, Height = 1080, Fullscreen = true } },
-        { "--width=320 --height=240", Defaults with { Width = 320, Height = 240 } },
-        { "--width 7680 --height 4320", Defaults with { Width = 7680, Height = 4320 } },
+        { "--width 1920 --height 1080 --fullscreen", Defaults with { Width = 1920, Height = 1080, SizeGiven = true, Fullscreen = true } },
+        { "--width=320 --height=240", Defaults with { Width = 320, Height = 240, SizeGiven = true } },
+        { "--width 7680 --height 4320", Defaults with { Width = 7680, Height = 4320, SizeGiven = true } },
+        { "--height 600", Defaults with { Height = 600, SizeGiven = true } },
+        { "--config-dir /tmp/c", Defaults with { ConfigDir = "/tmp/c" } },
+        { "--config-dir conf", Defaults with { ConfigDir = Path.GetFullPath("conf") } },
         { "--mission 0 --heli 5 --autopilot --unlock-all", Defaults with { Mission = 0, Heli = 5, Autopilot = true, UnlockAll = true } },
         { "--mission 11 --heli 1", Defaults with { Mission = 11, Heli = 1 } },
         { "--scene mainmenu --seed -7 --mute --handheld --headless", Defaults with { Scene = "mainmenu", Seed = -7, Mute = true, Handheld = true, Headless = true } },
@@ -144,6 +148,17 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(expected, DataDirectory.Default(name => env.GetValueOrDefault(name)));
     }
 
+    [Theory]
+    [InlineData("/xdg", "/home/pilot", "/xdg/kestrion")]
+    [InlineData(null, "/home/pilot", "/home/pilot/.config/kestrion")]
+    [InlineData("", "/home/pilot", "/home/pilot/.config/kestrion")]
+    [InlineData("relative/config", "/home/pilot", "/home/pilot/.config/kestrion")]
+    public void The_default_config_directory_follows_xdg_and_ignores_a_relative_one(string? xdg, string home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, ConfigDirectory.Default(name => env.GetValueOrDefault(name)));
+    }
+
     [Fact]
     public void Help_lists_every_option_and_command_with_one_line_each()
     {
@@ -153,15 +168,18 @@ public sealed class CommandLineTests : IDisposable
         var optionLines = lines.SkipWhile(l => l != "Options:").Skip(1).TakeWhile(l => l.Length > 0).ToList();
         string[] options =
         [
-            "--data-dir", "--width", "--height", "--fullscreen", "--scene", "--mission", "--heli", "--script",
+            "--data-dir", "--config-dir", "--width", "--height", "--fullscreen", "--scene", "--mission", "--heli", "--script",
             "--screenshot-dir", "--quit-after", "--mute", "--seed", "--handheld", "--headless", "--autopilot",
-            "--unlock-all", "--fps", "--help",
+            "--unlock-all", "--fps", "--verbose", "--version", "--help",
         ];
         foreach (var option in options)
         {
             var line = Assert.Single(optionLines, l => l.TrimStart().Split(' ', '<')[0].TrimEnd(',') == option || l.Contains($", {option}"));
             Assert.Matches(@"\S\s{2,}\S", line);
         }
+
+        // A mission is given by its index, and the help says which of the game's missions that is.
+        Assert.Contains("--mission 4 flies Mission 5", Assert.Single(optionLines, l => l.TrimStart().StartsWith("--mission", StringComparison.Ordinal)));
 
         // A wrapped description would show as a line that does not begin with an option.
         Assert.All(optionLines, l => Assert.StartsWith("  -", l));
@@ -212,7 +230,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(Path.Combine(tempDir, UnexpectedErrorLog.FileName), screen);
         Assert.DoesNotContain("   at ", screen);
         var logged = File.ReadAllText(Path.Combine(tempDir, UnexpectedErrorLog.FileName));
-        Assert.StartsWith("2031-05-06 07:08:09Z error: unexpected error: System.InvalidOperationException: rotor fell off", logged);
+        Assert.StartsWith("2031-05-06T07:08:09.000Z error: unexpected error: System.InvalidOperationException: rotor fell off", logged);
         Assert.Contains("   at ", logged);
     }
 

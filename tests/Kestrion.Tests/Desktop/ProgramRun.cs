@@ -4,9 +4,15 @@ using System.Text;
 
 namespace Kestrion.Tests.Desktop;
 
-/// <summary>The built program run as its own process, with what it printed and how it ended.</summary>
+/// <summary>
+/// The built program run as its own process, with what it printed and how it ended. Runs are verbose unless a test
+/// asks for the player's view (<see cref="DirectAsPlayer"/>): the tests read the game's own lines on stderr, which a
+/// player's terminal leaves to the log file.
+/// </summary>
 public sealed record ProgramRun(int ExitCode, string Output, string Error)
 {
+    public const string Verbose = "--verbose";
+
     /// <summary>How long a run may take before the test gives up on it and kills it.</summary>
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
 
@@ -31,6 +37,7 @@ public sealed record ProgramRun(int ExitCode, string Output, string Error)
         start.ArgumentList.Add("-screen 0 1280x720x24");
         start.ArgumentList.Add(Dotnet);
         start.ArgumentList.Add(ProgramPath);
+        start.ArgumentList.Add(Verbose);
         foreach (var a in args)
             start.ArgumentList.Add(a);
         return Run(start, null);
@@ -44,7 +51,7 @@ public sealed record ProgramRun(int ExitCode, string Output, string Error)
     {
         Assert.True(VirtualDisplay.Available, "xvfb-run and Xvfb must be installed when KESTRION_REQUIRE_DISPLAY=1");
         var start = new ProcessStartInfo(VirtualDisplay.Runner);
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", shellScript, "kestrion-run", Dotnet, ProgramPath })
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", shellScript, "kestrion-run", Dotnet, ProgramPath, Verbose })
             start.ArgumentList.Add(a);
         foreach (var a in args)
             start.ArgumentList.Add(a);
@@ -52,10 +59,25 @@ public sealed record ProgramRun(int ExitCode, string Output, string Error)
     }
 
     /// <summary>Runs the program directly, with the environment changed as given (a null value removes the variable).</summary>
-    public static ProgramRun Direct(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static ProgramRun Direct(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        DirectAsPlayer(environment, [Verbose, .. args]);
+
+    /// <summary>Runs the program directly as a player would, without <c>--verbose</c> unless it is among the arguments.</summary>
+    public static ProgramRun DirectAsPlayer(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo(Dotnet);
         start.ArgumentList.Add(ProgramPath);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        return Run(start, environment);
+    }
+
+    /// <summary>Runs the program as a player would with a shell command in front (an own virtual display, say): the command gets the dotnet host as $1, the program as $2, then the arguments.</summary>
+    public static ProgramRun WithLauncher(string shellScript, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    {
+        var start = new ProcessStartInfo("sh");
+        foreach (var a in new[] { "-c", shellScript, "kestrion-run", Dotnet, ProgramPath })
+            start.ArgumentList.Add(a);
         foreach (var a in args)
             start.ArgumentList.Add(a);
         return Run(start, environment);

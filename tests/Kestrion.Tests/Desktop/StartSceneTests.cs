@@ -16,8 +16,8 @@ public sealed class StartSceneTests
     [InlineData(true, null, null, "opening", "")]
     [InlineData(true, "showroom", null, "showroom", "")]
     [InlineData(true, "nowhere", null, null, "--scene nowhere: there is no such scene (scenes: opening, showroom)")]
-    [InlineData(false, null, 0, null, "--mission 0: its scene \"GamePlay1\" is not in the game yet (scenes: showroom)")]
-    [InlineData(false, null, 12, null, "--mission 12: there is no such mission (0 to 11)")]
+    [InlineData(false, null, 0, null, "--mission 0 (Mission 1): its scene \"GamePlay1\" is not in the game yet (scenes: showroom)")]
+    [InlineData(false, null, 12, null, "--mission 12: there is no such mission (0 to 11, the game's Mission 1 to Mission 12)")]
     public void ChoosesTheAskedSceneTheFirstOfTheBuildListOrTheShowroom(bool registerOpening, string? scene, int? mission, string? expected, string expectedProblem)
     {
         using var host = new TestHost();

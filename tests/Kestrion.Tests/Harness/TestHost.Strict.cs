@@ -55,7 +55,8 @@ public sealed partial class TestHost
 
     private void KeepComplaint(LogLine line)
     {
-        if (line.Level == LogLevel.Information)
+        // Debug and information lines are the game going about its business.
+        if (line.Level <= LogLevel.Information)
             return;
         lock (complaintsGate)
             complaints.Add(line);

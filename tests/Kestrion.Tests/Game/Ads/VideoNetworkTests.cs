@@ -101,7 +101,7 @@ public sealed class VideoNetworkTests
         rig.Settle();
 
         var line = Assert.Single(rig.Host.Log.Lines, l => l.Text == "Rewarded video is not ready at the moment! Please try again later!");
-        Assert.Equal(LogLevel.Information, line.Level);
+        Assert.Equal(LogLevel.Debug, line.Level);
         Assert.False(rig.NetworkB.Screen.HasFullScreen);
         Assert.False(rig.Video.IsFullScreenUp);
         Assert.Equal(0, rig.Coordinator.coinsTest);

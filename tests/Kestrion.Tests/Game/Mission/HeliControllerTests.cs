@@ -386,7 +386,7 @@ public class HeliControllerTests
         host.Release(Key.W);
         host.TouchUp(4, range.Controller.RectBackN.Center);
         host.RunFrames(10);
-        Assert.DoesNotContain(range.Host.Log.Lines, l => l.Level != LogLevel.Information);
+        Assert.DoesNotContain(range.Host.Log.Lines, l => l.Level > LogLevel.Information);
     }
 
     [Fact]

@@ -98,7 +98,7 @@ public class KitPilotTests
                 Assert.Equal(0, plane.Launchers[i].Launches);
         }
 
-        Assert.DoesNotContain(host.Log.Lines, l => l.Level != LogLevel.Information);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level > LogLevel.Information);
     }
 
     [Fact]

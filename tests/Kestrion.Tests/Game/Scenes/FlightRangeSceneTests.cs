@@ -46,7 +46,7 @@ public class FlightRangeSceneTests
         Assert.True(host.Log.Contains(RangeNotes.GunShot + "1"));
         Assert.True(host.Log.Contains(RangeNotes.MissileLaunched + (RangeHelicopter.Missiles - 1)));
         Assert.Equal(1, host.Log.Count(RangeNotes.WarningOn));
-        Assert.DoesNotContain(host.Log.Lines, l => l.Level != LogLevel.Information);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level > LogLevel.Information);
         Assert.False(host.Runtime.Device.QuitRequested);
 
         host.Tap(Key.Escape);

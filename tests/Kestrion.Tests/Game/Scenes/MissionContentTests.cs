@@ -78,7 +78,7 @@ public sealed class MissionContentTests
             AssertOpenFromAbove(host.Runtime, target, ceiling, player);
         }
 
-        Assert.DoesNotContain(host.Log.Lines, l => l.Level != LogLevel.Information);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level > LogLevel.Information);
         Assert.Equal(MissionScenes.MissionCount, MissionBriefings.All.Count);
         Assert.False(string.IsNullOrWhiteSpace(MissionBriefings.For(mission)));
     }

@@ -34,6 +34,6 @@ public sealed class WaterSteadyStateTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         sea.Host.RunFrames(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.DoesNotContain(sea.Host.Log.Lines, l => l.Level != Kestrion.Platform.Device.LogLevel.Information);
+        Assert.DoesNotContain(sea.Host.Log.Lines, l => l.Level > Kestrion.Platform.Device.LogLevel.Information);
     }
 }

@@ -57,7 +57,7 @@ public sealed class AnalyticsKitTests : IDisposable
 
         using (var reopened = dir.Open())
             Assert.Equal(1200, reopened.Read("cash"));
-        Assert.DoesNotContain(dir.Log.Lines, l => l.Level != LogLevel.Information);
+        Assert.DoesNotContain(dir.Log.Lines, l => l.Level > LogLevel.Information);
     }
 
     [Theory]

@@ -90,7 +90,9 @@ public sealed class HeliController : Component
     private long forwardStepFrame = -1;
     private long backStepFrame = -1;
     private long wallPressFrame = -1;
-    private readonly List<Collider> nearby = new();
+    private bool heldByWall;
+    private Vector3 heldAt;
+    private Vector3 heldNormal;
 
     /// <summary>Forward speed while the button is held, in world units per second.</summary>
     public float ForwardSpeed => Maths.Lerp(speedmin, speedmax, ForwardSpeedBlend);
@@ -150,7 +152,7 @@ public sealed class HeliController : Component
         }
 
         // The warning shows while a wall is touched, while a step presses against one, and while the helicopter
-        // stays where a wall held it.
+        // stays where the wall held it.
         bound = barrierContacts > 0 || wallPressFrame == Clock.FrameCount || AtAWall();
 
         input = reader!.Read();
@@ -256,17 +258,14 @@ public sealed class HeliController : Component
         }
     }
 
-    /// <summary>True while a "Barrier" wall is within the wall clearance (and a little more) of the helicopter's middle.</summary>
+    /// <summary>True while the helicopter stays within the wall clearance (and a little more) of the wall that last held it.</summary>
     private bool AtAWall()
     {
-        if (!(WallClearance > 0f) || !float.IsFinite(WallClearance))
+        if (!heldByWall)
             return false;
-        Runtime.Physics.CollidersInSphere(SceneObject.Position, WallClearance + WallMargin, nearby, WallMask);
-        var found = false;
-        for (var i = 0; i < nearby.Count && !found; i++)
-            found = nearby[i].SceneObject.CompareTag(BarrierTag);
-        nearby.Clear();
-        return found;
+        var fromFace = Vector3.Dot(SceneObject.Position - heldAt, heldNormal);
+        heldByWall = fromFace <= WallClearance + WallMargin;
+        return heldByWall;
     }
 
     /// <summary>The band's floor here: <see cref="LowerY"/>, or the land under the helicopter plus the clearance where it is higher.</summary>
@@ -313,6 +312,9 @@ public sealed class HeliController : Component
         if (left >= WallClearance)
             return move;
         wallPressFrame = Clock.FrameCount;
+        heldByWall = true;
+        heldAt = hit.Point;
+        heldNormal = normal;
         var along = move - Vector3.Dot(move, normal) * normal;
         // Where the helicopter is already closer than the clearance it goes no nearer; otherwise it closes up to it.
         var room = MathF.Max(0f, hit.Distance * toward - WallClearance);

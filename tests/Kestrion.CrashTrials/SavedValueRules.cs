@@ -21,7 +21,7 @@ public static class SavedValueRules
                 return value >= 0;
             case Sound or Manualcalib:
                 return value is 0 or 1;
-            case Rated:
+            case Rated or Firstflight:
                 return value == 1;
             case HeliNum:
                 return value is >= HeliRoster.First and <= HeliRoster.Last;

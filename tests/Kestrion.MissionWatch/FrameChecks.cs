@@ -5,7 +5,6 @@ using Kestrion.Platform.Core;
 using Kestrion.Platform.Device;
 using Kestrion.Platform.Interface;
 using Kestrion.Platform.Kits.Adverts;
-using Kestrion.Platform.Kits.Hud;
 using Kestrion.Platform.Physics;
 
 namespace Kestrion.MissionWatch;
@@ -34,7 +33,6 @@ public sealed class FrameChecks
     private double menuUpSince = double.NaN;
     private readonly Pause? pause;
     private readonly AdvertOverlay? overlay;
-    private readonly HudNavigation? hud;
 
     public FrameChecks(Runtime runtime)
     {
@@ -49,7 +47,6 @@ public sealed class FrameChecks
         // The mission's scene stays loaded for the whole flight; the long-lived advert overlay too.
         pause = runtime.FindComponent<Pause>();
         overlay = runtime.FindComponent<AdvertOverlay>();
-        hud = runtime.FindComponent<HudNavigation>();
     }
 
     /// <summary>The first problem of each kind, then further ones up to a few; <see cref="ProblemCount"/> counts all.</summary>
@@ -103,17 +100,14 @@ public sealed class FrameChecks
             // The game's own interface is widgets; the navigation display draws through the Gui; adverts lie on top.
             if (d.Layer != InterfaceLayer.Gui)
                 continue;
-            if (d.Kind == InterfaceDrawKind.Text || (hud != null && IsHudSprite(hud.Sprites, d.Sprite)) || d.Sprite?.Name.StartsWith("hud-", StringComparison.Ordinal) == true)
+            // The display's pictures are all named "hud-..."; its texts (distances, compass letters, kills) are the Gui's only ones.
+            if (d.Kind == InterfaceDrawKind.Text || d.Sprite?.Name.StartsWith("hud-", StringComparison.Ordinal) == true)
             {
                 Report("hud", $"{d} is drawn over {cover}");
                 return;
             }
         }
     }
-
-    private static bool IsHudSprite(MarkerSprites? s, Sprite? sprite) =>
-        s != null && sprite != null && (ReferenceEquals(sprite, s.Target) || ReferenceEquals(sprite, s.Enemy) || ReferenceEquals(sprite, s.RadarFace)
-            || ReferenceEquals(sprite, s.Self) || ReferenceEquals(sprite, s.Strip) || ReferenceEquals(sprite, s.Tick) || ReferenceEquals(sprite, s.Caret));
 
     private void CheckClock(bool menuUp, bool dialogUp, bool advertUp)
     {

@@ -5,6 +5,7 @@ using Kestrion.Platform.Audio;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Device;
 using Kestrion.Platform.Kits;
+using Kestrion.Platform.Kits.Hud;
 using Kestrion.Platform.Physics;
 
 namespace Kestrion.Game.Combat;
@@ -59,6 +60,7 @@ public sealed partial class DamageManager : Component, IDamageable
             return;
         PlayHitSound();
         HP = (int)Math.Clamp((long)HP - damage, int.MinValue, int.MaxValue);
+        Feedback(killer);
         if (HP > 0)
             return;
         NotifyDeath(killer);
@@ -86,8 +88,34 @@ public sealed partial class DamageManager : Component, IDamageable
         Runtime.Destroy(SceneObject);
     }
 
+    /// <summary>The name of what last damaged this object, for the game-over dialog; null before any hit.</summary>
+    public string? LastDamagedBy { get; private set; }
+
     /// <summary>Cancels every pending and repeating fire-back shot.</summary>
     public void stopAttack() => CancelCalls(nameof(attack));
+
+    /// <summary>
+    /// Tells the HUD what the player feels: a hit or a kill of the player's own shot round the crosshair (a kill with
+    /// what it pays), or, when this is the player's helicopter, where the shot came from.
+    /// </summary>
+    private void Feedback(SceneObject? killer)
+    {
+        var player = SceneObject.CompareTag(MissionTags.Player);
+        if (player)
+            LastDamagedBy = killer?.Name;
+        var fromPlayer = killer != null && !player && killer.CompareTag(MissionTags.Player);
+        if (!player && !fromPlayer)
+            return;
+        var hud = Runtime.FindComponent<HudNavigation>();
+        if (hud == null)
+            return;
+        if (player)
+            hud.ShowIncoming(killer);
+        else if (HP > 0)
+            hud.ShowHit();
+        else
+            hud.ShowKill(CashRewards.For(Name) ?? 0);
+    }
 
     private void PlayHitSound()
     {
@@ -124,6 +152,10 @@ public sealed partial class DamageManager : Component, IDamageable
             return;
         }
 
+        // The dialog says what shot the helicopter down; it is found before the helicopter goes.
+        var reason = pause.GameOverDialog?.GetComponent<GameOverReason>();
+        if (reason != null)
+            reason.DownedBy = LastDamagedBy;
         pause.GameOver();
     }
 }

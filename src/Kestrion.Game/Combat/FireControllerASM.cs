@@ -153,12 +153,12 @@ public sealed class FireControllerASM : Component
         if (mesileLauncher != null)
         {
             if (Fire != null)
-                gui.DrawTexture(RectFireM, Fire);
+                gui.DrawTexture(RectFireM, TouchButtons.Look(Runtime, Fire));
             gui.Label(CounterRect, mesileLauncher.Ammo, style);
         }
 
         if (gunReady && FireRocket != null)
-            gui.DrawTexture(RectFire, FireRocket);
+            gui.DrawTexture(RectFire, TouchButtons.Look(Runtime, FireRocket));
     }
 
     protected override void OnDestroy()

@@ -10,7 +10,8 @@ namespace Kestrion.Game.Combat;
 [Reusable]
 public sealed class missile : Component
 {
-    private const double Lifetime = 3.0;
+    /// <summary>Game seconds a missile flies before it bursts in the air.</summary>
+    public const double Lifetime = 3.0;
     private const float BlastRadius = 20f;
     private const double BlastDelay = 0.45;
 

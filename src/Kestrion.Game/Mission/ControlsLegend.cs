@@ -31,7 +31,7 @@ public sealed class ControlsLegend : Component
             text.Append($"{left[0]}/{right[0]} or {left[1]}/{right[1]}: turn and roll    ");
         else
             text.Append($"{K("turn_left")}/{K("turn_right")}: turn and roll    ");
-        text.Append($"{K("pitch_up")}/{K("pitch_down")}: pitch ({K("pitch_up")} dips the nose)\n");
+        text.Append($"{K("pitch_up")}/{K("pitch_down")}: pitch, it stays ({K("pitch_centre")} levels)\n");
         text.Append($"{K("forward")}: forward    {K("back")}: back    {K("gun")}: gun    {K("missile")} or right mouse: missile\n");
         text.Append($"{K("calibrate")}: calibrate    {K("camera")}: switch camera    {K("tilt_up")}/{K("tilt_left")}/{K("tilt_down")}/{K("tilt_right")}: tilt    {K("pause")}: pause\n");
         text.Append(FixedLine);

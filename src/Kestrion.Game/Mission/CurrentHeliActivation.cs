@@ -83,7 +83,16 @@ public sealed class CurrentHeliActivation : Component
         }
 
         navigation.Player = heli;
+        var gun = heli.FindInTree<FireControllerASM>();
+        navigation.Crosshair = gun?.Crosshair;
+        var launcher = gun?.mesileLauncher;
+        navigation.Missiles = launcher;
+        // A guided missile turns as it flies, so it is counted to reach a little short of its straight flight.
+        navigation.MissileRange = launcher != null ? launcher.LaunchSpeed * (float)missile.Lifetime * MissileReachShare : 0f;
     }
+
+    /// <summary>The share of a missile's straight flight counted as its reach for the HUD's in-range cue.</summary>
+    public const float MissileReachShare = 0.9f;
 
     private SceneObject? HelicopterFor(int number) => number switch
     {

@@ -171,9 +171,9 @@ public sealed class HeliController : Component
             return;
         var gui = Runtime.Interface.Gui;
         if (Forward != null)
-            gui.DrawTexture(RectForward, Forward);
+            gui.DrawTexture(RectForward, TouchButtons.Look(Runtime, Forward));
         if (Back != null)
-            gui.DrawTexture(RectBack, Back);
+            gui.DrawTexture(RectBack, TouchButtons.Look(Runtime, Back));
         if (bound && Blockage != null)
             gui.DrawTexture(blockageRect, Blockage);
     }

@@ -14,6 +14,9 @@ public static class SavedKeys
     public const string Manualcalib = "manualcalib";
     public const string Rated = "Rated";
 
+    /// <summary>1 once mission 1 has been won: its first-flight hints show no more.</summary>
+    public const string Firstflight = "firstflight";
+
     // Ownership flags: 1 = owned. The first helicopter has none and is always owned.
     public const string Tigerstat = "tigerstat";
     public const string Cobrastat = "Cobrastat";

@@ -24,9 +24,39 @@ public static class GamePlay1Scene
     {
         var kit = MissionSceneKit.Begin(runtime, Name, Half, lowerY: 6f, upperY: 140f);
         var ground = MissionGround.Build(runtime, "desert", 1800f, Dunes, DesertColours);
+        GroundDetail(runtime, ground);
         Outpost(kit, ground);
         Base(kit, ground);
         Convoy(kit, ground);
+    }
+
+    /// <summary>Scrub patches scattered on a grid over the sand the helicopter flies over.</summary>
+    public const int ScrubPatches = 96;
+
+    /// <summary>
+    /// Dark scrub and pebble patches over the sand, on a jittered grid, so tan on tan gives the eye something that
+    /// passes under the helicopter: how fast it flies and how high it is. Shared meshes and two materials; no colliders.
+    /// </summary>
+    private static void GroundDetail(Runtime runtime, MissionGround g)
+    {
+        var root = runtime.CreateObject("Ground detail");
+        var meshes = runtime.RenderWorld.Meshes;
+        var scrub = runtime.RenderWorld.Materials.GetOrCreate("desert scrub", static () => new Material("desert scrub", Colour.FromHex(0x6E6A3E)));
+        var pebbles = runtime.RenderWorld.Materials.GetOrCreate("desert pebbles", static () => new Material("desert pebbles", Colour.FromHex(0x9A7A56)));
+        Mesh[] shapes = [meshes.Cylinder(1.5f, 0.3f, 10), meshes.Cylinder(2.5f, 0.35f, 12), meshes.Cylinder(4f, 0.25f, 14)];
+        var side = (int)MathF.Sqrt(ScrubPatches);
+        var step = 2f * Half / side;
+        for (var i = 0; i < side * side; i++)
+        {
+            // A fixed scatter (not the run's random draws), so every run's desert is the same.
+            var jitterX = MathF.Sin(i * 12.9898f) * 0.4f;
+            var jitterZ = MathF.Sin(i * 78.233f) * 0.4f;
+            var x = -Half + step * (i % side + 0.5f + jitterX);
+            var z = -Half + step * (i / side + 0.5f + jitterZ);
+            var patch = root.CreateChild("scrub");
+            patch.Position = g.On(x, z, 0.05f);
+            patch.AddComponent(new MeshRenderer { Mesh = shapes[i % shapes.Length], Material = i % 3 == 0 ? pebbles : scrub });
+        }
     }
 
     // Low dunes inside the barriers; ridges rise beyond them.

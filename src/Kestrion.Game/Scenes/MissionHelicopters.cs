@@ -21,6 +21,11 @@ internal static class MissionHelicopters
 {
     public const float CrosshairDistance = 60f;
 
+    /// <summary>How far above the helicopter the chase camera's marker rides; the camera keeps <see cref="ChaseDistance"/> behind it.</summary>
+    public const float ChaseHeight = 8f;
+
+    public const int ChaseDistance = 22;
+
     /// <summary>The slowest the forward button flies; the top speed comes from the roster.</summary>
     public const float SlowSpeed = 20f;
 
@@ -63,8 +68,9 @@ internal static class MissionHelicopters
         // The chase camera keeps behind and above this marker.
         var marker = heli.CreateChild("Camhelper");
         marker.Tag = SmoothFollowBB.MarkerTag;
-        // High enough that the crosshair and the ground ahead show above the helicopter, not behind it.
-        marker.LocalPosition = new Vector3(0f, 5f, 0f);
+        // High enough that the crosshair and the ground ahead show well above the helicopter and its rotor disc,
+        // also while it rolls into a turn.
+        marker.LocalPosition = new Vector3(0f, ChaseHeight, 0f);
         Cockpit(heli);
 
         Arm(runtime, heli, model.Missiles.StoreDefault);
@@ -88,6 +94,7 @@ internal static class MissionHelicopters
         camera.Enabled = false;
         heli.AddComponent<CockpitDisplay>().CockpitCamera = camera;
         heli.AddComponent<PlayerManager>();
+        heli.AddComponent<CameraViewChoice>().Cockpit = camera;
     }
 
     /// <summary>The helicopter's model, told apart from the others by its outline and paint, with turning rotors.</summary>

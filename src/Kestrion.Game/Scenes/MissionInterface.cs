@@ -37,7 +37,7 @@ public static class MissionInterface
 
     /// <summary>The desktop controls, listed on the pause menu.</summary>
     public const string DesktopControls =
-        "A/D or Left/Right: turn and roll    Up/Down: pitch (Up dips the nose)\n"
+        "A/D or Left/Right: turn and roll    Up/Down: pitch, it stays (X levels)\n"
         + "W: forward    S: back    Space: gun    F or right mouse: missile\n"
         + "C: calibrate    V: switch camera    I/J/K/L: tilt    Escape: pause\n"
         + "Left mouse: press a button    F11: fullscreen    F3: frame time    F12: screenshot";
@@ -105,6 +105,21 @@ public static class MissionInterface
         (health.I1, health.I2, health.I3, health.I4, health.I5) = (segments[0], segments[1], segments[2], segments[3], segments[4]);
         (health.I6, health.I7, health.I8, health.I9, health.I10) = (segments[5], segments[6], segments[7], segments[8], segments[9]);
 
+        // The hit points in figures beside the bar, and the low-health warning under the target count.
+        var readout = cockpit.AddComponent<HealthReadout>();
+        Text(cockpit, "HitPointsLabel", new ScreenRect(292f, 14f, 34f, 26f), Anchor.TopLeft, CockpitOrder, 18f, TextAlign.MiddleLeft).Text = "HP";
+        readout.Points = Text(cockpit, "HitPoints", new ScreenRect(324f, 14f, 70f, 26f), Anchor.TopLeft, CockpitOrder, 22f, TextAlign.MiddleLeft);
+        readout.Warning = Text(cockpit, "LowHealth", new ScreenRect(490f, 100f, 300f, 36f), Anchor.Top, CockpitOrder, 30f, TextAlign.MiddleCenter);
+        readout.Warning.Text = "LOW HEALTH";
+        readout.Warning.Colour = new Colour(1f, 0.25f, 0.2f);
+        readout.Alarm = GameSounds.For(runtime).Alarm;
+
+        var hint = cockpit.AddComponent<FirstFlightHint>();
+        hint.Panel = Image(cockpit, "HintPanel", new ScreenRect(330f, 146f, 620f, 44f), Anchor.Top, CockpitOrder,
+            Sprite.Rounded("hint panel", new Colour(0f, 0f, 0f, 0.55f), 0.3f));
+        hint.Panel.BlocksPresses = false;
+        hint.Text = Text(cockpit, "Hint", new ScreenRect(330f, 146f, 620f, 44f), Anchor.Top, CockpitOrder, 24f, TextAlign.MiddleCenter);
+
         var coin = Image(cockpit, "CashIcon", new ScreenRect(16f, 48f, 26f, 26f), Anchor.TopLeft, CockpitOrder,
             Sprite.WithIcon("cash icon", SpriteIcon.Coin, IconBack, Title));
         coin.BlocksPresses = false;
@@ -164,10 +179,15 @@ public static class MissionInterface
         var dialog = runtime.CreateObject(GameOverDialogName);
         Image(dialog, "Shade", new ScreenRect(0f, 0f, 1280f, 720f), Anchor.Stretch, DialogOrder, Sprite.Solid("game over shade", Dim));
         Image(dialog, "Panel", new ScreenRect(390f, 150f, 500f, 340f), Anchor.Center, DialogOrder, Sprite.Rounded("game over panel", Panel, 0.05f));
-        var title = Text(dialog, "Title", new ScreenRect(390f, 170f, 500f, 60f), Anchor.Center, DialogOrder, 46f, TextAlign.MiddleCenter);
+        var title = Text(dialog, "Title", new ScreenRect(390f, 162f, 500f, 60f), Anchor.Center, DialogOrder, 46f, TextAlign.MiddleCenter);
         title.Text = "MISSION FAILED";
         title.Colour = new Colour(1f, 0.35f, 0.3f);
         pause.gameOverTip = Text(dialog, "gameOverTip", new ScreenRect(400f, 250f, 480f, 40f), Anchor.Center, DialogOrder, 22f, TextAlign.MiddleCenter);
+        var reason = dialog.AddComponent<GameOverReason>();
+        reason.Mission = pause;
+        reason.Reason = Text(dialog, "GameOverReason", new ScreenRect(400f, 222f, 480f, 30f), Anchor.Center, DialogOrder, 24f, TextAlign.MiddleCenter);
+        reason.CashKept = Text(dialog, "CashKept", new ScreenRect(400f, 290f, 480f, 30f), Anchor.Center, DialogOrder, 19f, TextAlign.MiddleCenter);
+        reason.CashKept.Colour = Title;
         DialogButton(dialog, GameOverRestartButton, 330f, "RESTART", pause, nameof(Pause.Restart), DialogOrder, 390f);
         DialogButton(dialog, GameOverMenuButton, 400f, "MENU", pause, nameof(Pause.Menu), DialogOrder, 390f);
         dialog.SetActive(false);

@@ -14,7 +14,8 @@ internal sealed record MissionLook(Colour Sky, Colour Ambient, float SunPitch, f
     public static readonly MissionLook Coast = new(Colour.FromHex(0x8FB8DE), new Colour(0.36f, 0.39f, 0.44f), 50f, -40f, new Colour(1f, 0.97f, 0.9f), 1f, 250f, 1200f);
     public static readonly MissionLook Overcast = new(Colour.FromHex(0x9AA4AE), new Colour(0.42f, 0.43f, 0.45f), 65f, 20f, new Colour(0.9f, 0.92f, 0.95f), 0.75f, 120f, 700f);
     public static readonly MissionLook Mountain = new(Colour.FromHex(0x9DB9D6), new Colour(0.36f, 0.38f, 0.42f), 40f, -60f, new Colour(1f, 0.96f, 0.9f), 1f, 220f, 1100f);
-    public static readonly MissionLook Night = new(Colour.FromHex(0x141B2B), new Colour(0.16f, 0.18f, 0.26f), 35f, 150f, new Colour(0.55f, 0.62f, 0.85f), 0.55f, 60f, 420f);
+    // Dark, but readable: moonlit blue ambient and fog that lets a target 300 m away show through.
+    public static readonly MissionLook Night = new(Colour.FromHex(0x141B2B), new Colour(0.22f, 0.25f, 0.34f), 35f, 150f, new Colour(0.6f, 0.68f, 0.9f), 0.6f, 110f, 680f);
     public static readonly MissionLook Dusk = new(Colour.FromHex(0xD08A5A), new Colour(0.32f, 0.26f, 0.26f), 12f, 250f, new Colour(1f, 0.7f, 0.45f), 0.9f, 150f, 800f);
     public static readonly MissionLook Storm = new(Colour.FromHex(0x4E5560), new Colour(0.26f, 0.27f, 0.3f), 55f, 10f, new Colour(0.8f, 0.82f, 0.9f), 0.6f, 120f, 760f);
 

@@ -42,10 +42,14 @@ public sealed class MissionPreviewEvents : Component
             target.GetComponent<DamageManager>()?.ApplyDamage(int.MaxValue, null);
     }
 
+    /// <summary>What shoots the helicopter down, so the game-over dialog has a shooter to name; null for none.</summary>
+    public string? ShotDownBy;
+
     public void ShootDown()
     {
         var player = Player();
-        player?.ApplyDamage(Math.Max(1, player.HP), null);
+        var shooter = ShotDownBy != null ? Runtime.Find(ShotDownBy) : null;
+        player?.ApplyDamage(Math.Max(1, player.HP), shooter);
     }
 
     private DamageManager? Player() => Runtime.FindWithTag(MissionTags.Player)?.GetComponent<DamageManager>();

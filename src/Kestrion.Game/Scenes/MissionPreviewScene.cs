@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrion.Game.Ads;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
+using Kestrion.Game.Templates;
 using Kestrion.Game.Sound;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Input;
@@ -30,7 +31,7 @@ public static class MissionPreviewScene
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(Name, null, static r => Build(r, e => { e.HitAfterSeconds = 0.5f; e.HitDamage = PreviewHit; }));
         scenes.Register(CompleteName, null, static r => Build(r, e => e.DestroyTargetsAfterSeconds = 0.5f));
-        scenes.Register(GameOverName, null, static r => Build(r, e => e.ShootDownAfterSeconds = 0.5f));
+        scenes.Register(GameOverName, null, static r => Build(r, e => { e.ShootDownAfterSeconds = 0.5f; e.ShotDownBy = TurretTemplates.RocketTurretName; }));
     }
 
     public static void Build(Runtime runtime, Action<MissionPreviewEvents> events)
@@ -87,6 +88,9 @@ public static class MissionPreviewScene
         hitPoints.HP = PlayerHitPoints;
         hitPoints.HitSound = [sounds.Hit];
         heli.AddComponent<AmmoUsedCost>();
+
+        // What shoots the helicopter down in the game-over preview, so its dialog names a shooter.
+        Solid(runtime, TurretTemplates.RocketTurretName, meshes.Box(new Vector3(3f, 3f, 3f)), Colour.FromHex(0x4A4F55), new Vector3(60f, 1.5f, 160f));
 
         MissionInterface.Build(runtime);
         events(runtime.CreateObject("PreviewEvents").AddComponent<MissionPreviewEvents>());

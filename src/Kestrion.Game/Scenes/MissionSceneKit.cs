@@ -4,6 +4,7 @@ using Kestrion.Game.Mission;
 using Kestrion.Game.Progress;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Input;
+using Kestrion.Game.Mission.Looks;
 using Kestrion.Platform.Kits.Hud;
 using Kestrion.Platform.Kits.Ocean;
 using Kestrion.Platform.Physics;
@@ -63,7 +64,7 @@ internal sealed class MissionSceneKit
         var camera = eye.AddComponent<Camera>();
         camera.IsMain = true;
         camera.Far = 2500f;
-        eye.AddComponent<SmoothFollowBB>().distance = 18;
+        eye.AddComponent<SmoothFollowBB>().distance = MissionHelicopters.ChaseDistance;
         // V switches between this chase view and the chosen helicopter's cockpit, which it hands over at its start.
         eye.AddComponent<Platform.Kits.Flight.CameraSwitcher>();
 
@@ -95,6 +96,7 @@ internal sealed class MissionSceneKit
         var number = index.ToString(CultureInfo.InvariantCulture);
         var root = Runtime.CreateObject("Mission " + number);
         look.Apply(root);
+        Readable(root, look);
         root.SetActive(false);
         Levels.levels[index] = root;
         var marker = Runtime.CreateObject("Start " + number);
@@ -102,6 +104,20 @@ internal sealed class MissionSceneKit
         marker.Rotation = Maths.FromEuler(0f, heading, 0f);
         Levels.playerPositions[index] = marker;
         return root;
+    }
+
+    /// <summary>
+    /// What makes a mission read from the air, by its look: its targets stand out from their ground (with lamps
+    /// where the light is low), a storm has rain and lightning, a night a moon and searchlights.
+    /// </summary>
+    private static void Readable(SceneObject root, MissionLook look)
+    {
+        var dark = look == MissionLook.Night || look == MissionLook.Storm || look == MissionLook.Dusk;
+        root.AddComponent<TargetStandOut>().Lamps = dark;
+        if (look == MissionLook.Storm)
+            root.AddComponent<StormWeather>();
+        if (look == MissionLook.Night)
+            root.AddComponent<NightLights>();
     }
 
     /// <summary>A sea at height 0 over the whole scene, with a visible swell round the camera and a far flat sea beyond.</summary>

@@ -18,10 +18,14 @@ public static class PlayerShotTemplates
     public const int BulletPrice = 5;
     public const int MissilePrice = 50;
 
+    /// <summary>The box a player's tracer is drawn in: some three pixels across at 200 m in the chase view.</summary>
+    public static readonly Vector3 TracerLook = new(0.7f, 0.7f, 3f);
+
     public static readonly Template PlayerBullet = new("PlayerBullet", o =>
     {
         var size = new Vector3(0.15f, 0.15f, 0.8f);
-        Shot(o, size, ShotArt.DressTracer);
+        // The streak is drawn wider and longer than the bullet strikes, so it still shows at the gun's range.
+        Shot(o, size, static (shot, _) => ShotArt.DressTracer(shot, TracerLook));
         o.AddComponent(new ProjectileDamage { Damage = 5, Effect = null });
         o.AddComponent(new Bullet { miniExplosion = EffectTemplates.SmallExplosion });
         o.AddComponent(new ammocontroller { ammoPrice = BulletPrice });

@@ -23,6 +23,8 @@ public sealed class Input
     private readonly HashSet<string> unknownAxesLogged = new(StringComparer.Ordinal);
     private readonly HashSet<string> unknownButtonsLogged = new(StringComparer.Ordinal);
     private Vector3 acceleration = RawInputState.FlatOnTable;
+    private ISteeringShaper? steering;
+    private Vector2 shaped;
     private object? backClaim;
     private bool backTaken;
 
@@ -65,6 +67,20 @@ public sealed class Input
 
     /// <summary>Pixels the mouse moved this frame, x right and y down.</summary>
     public Vector2 MouseDelta => frame.MouseMotion;
+
+    /// <summary>
+    /// The host's own way from its devices to "Horizontal" and "Vertical" (see <see cref="ISteeringShaper"/>); null
+    /// for the plain easing of keys. Set by the host, read at the start of each frame.
+    /// </summary>
+    public ISteeringShaper? Steering
+    {
+        get => steering;
+        set
+        {
+            steering = value;
+            shaped = Vector2.Zero;
+        }
+    }
 
     /// <summary>The window lost its focus since the last frame.</summary>
     public bool FocusLostThisFrame => frame.FocusLost;
@@ -164,6 +180,11 @@ public sealed class Input
 
         tiltKeys.Step(keys[(int)Key.I].Held, keys[(int)Key.K].Held, keys[(int)Key.L].Held, keys[(int)Key.J].Held, seconds);
         acceleration = tiltKeys.Apply(frame.Acceleration);
+        if (steering != null)
+        {
+            var axes = steering.Shape(this, seconds);
+            shaped = float.IsFinite(axes.X) && float.IsFinite(axes.Y) ? Vector2.Clamp(axes, -Vector2.One, Vector2.One) : Vector2.Zero;
+        }
     }
 
     private float ReadAxis(string name, bool smoothed)
@@ -186,6 +207,9 @@ public sealed class Input
             case InputNames.MouseYIndex:
                 return -frame.MouseMotion.Y * MouseSensitivity;
         }
+
+        if (steering != null && smoothed)
+            return index == InputNames.HorizontalIndex ? shaped.X : shaped.Y;
 
         var keys = frame.KeyStates;
         var keyboard = smoothed

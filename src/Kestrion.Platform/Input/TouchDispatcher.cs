@@ -214,7 +214,9 @@ public sealed class TouchDispatcher
         sourcesStart = touchCount;
         var mouse = input.MouseStates[(int)MouseButton.Left];
         var cursor = input.MousePosition;
-        Track(VirtualFingers.MouseFinger, mouse, MouseAsTouch, MouseAsTouch && OnScreen(cursor), cursor, cancelled: false);
+        // A captured cursor (mouse flight) points nowhere: its button is not a finger then.
+        var mouseTouches = MouseAsTouch && !runtime.Device.CursorLocked;
+        Track(VirtualFingers.MouseFinger, mouse, mouseTouches, mouseTouches && OnScreen(cursor), cursor, cancelled: false);
 
         var bindings = VirtualFingers.Bindings;
         for (var row = 0; row < bindings.Count; row++)

@@ -68,6 +68,12 @@ public sealed class InterfaceSystem
     /// <summary>Shown widgets in draw order (the last is on top).</summary>
     public IReadOnlyList<Widget> Widgets => widgets;
 
+    /// <summary>
+    /// While the player flies by keys, mouse flight or a gamepad, the touch screen's on-screen buttons are drawn as
+    /// faint outlines so they hide nothing; they stay where they are and take presses as before. The host sets it.
+    /// </summary>
+    public bool TouchButtonsFaded { get; set; }
+
     /// <summary>True while components' OnInterface run.</summary>
     public bool InPass { get; private set; }
 

@@ -9,6 +9,7 @@ namespace Kestrion.Platform.Interface;
 public sealed class Sprite
 {
     private static int nextId;
+    private Sprite? outline;
 
     public Sprite(string name, Colour colour, SpriteShape shape = SpriteShape.Rectangle)
     {
@@ -46,6 +47,20 @@ public sealed class Sprite
 
     /// <summary>Kept for the backend (an uploaded texture); the platform never reads it.</summary>
     public object? BackendHandle { get; set; }
+
+    /// <summary>
+    /// This sprite's faint twin: the same shape as a thin light outline with its icon dimmed, for an on-screen button
+    /// that keeps its place but should hide nothing behind it. Made once, on first use.
+    /// </summary>
+    public Sprite Outline => outline ??= new Sprite(Name + " outline", Colour.Clear, Shape)
+    {
+        CornerRadius = CornerRadius,
+        Icon = Icon,
+        IconColour = IconColour.WithAlpha(IconColour.A * 0.4f),
+        OutlineColour = new Colour(1f, 1f, 1f, 0.45f),
+        OutlineWidth = 0.03f,
+        Image = Image,
+    };
 
     public static Sprite Solid(string name, Colour colour) => new(name, colour);
 

@@ -33,4 +33,19 @@ public enum SpriteIcon
     Cart,
     Wrench,
     Fuel,
+
+    /// <summary>Four corners of a square around what it marks, open in the middle: a ground target.</summary>
+    Brackets,
+
+    /// <summary>The corners joined by a thin frame: a target a missile would reach.</summary>
+    BracketsClosed,
+
+    /// <summary>Four corners of a diamond: an aircraft.</summary>
+    DiamondBrackets,
+
+    /// <summary>A short tick across each corner of a square, open in the middle: a hit landed.</summary>
+    HitTicks,
+
+    /// <summary>A ring open at four points, for the gun's aim.</summary>
+    Reticle,
 }

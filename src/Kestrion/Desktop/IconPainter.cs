@@ -161,7 +161,56 @@ internal static unsafe class IconPainter
                 p.Line(0.65f, 0.3f, 0.85f, 0.5f, 0.07f);
                 p.Line(0.85f, 0.5f, 0.85f, 0.85f, 0.07f);
                 break;
+            case SpriteIcon.Brackets:
+            case SpriteIcon.BracketsClosed:
+                Corners(p, 0.09f);
+                if (icon == SpriteIcon.BracketsClosed)
+                {
+                    p.Line(0f, 0f, 1f, 0f, 0.035f);
+                    p.Line(1f, 0f, 1f, 1f, 0.035f);
+                    p.Line(1f, 1f, 0f, 1f, 0.035f);
+                    p.Line(0f, 1f, 0f, 0f, 0.035f);
+                }
+
+                break;
+            case SpriteIcon.DiamondBrackets:
+                // A V at each point of the diamond, a third of the way toward its neighbours.
+                p.Line(0.5f, 0f, 0.33f, 0.17f, 0.09f);
+                p.Line(0.5f, 0f, 0.67f, 0.17f, 0.09f);
+                p.Line(1f, 0.5f, 0.83f, 0.33f, 0.09f);
+                p.Line(1f, 0.5f, 0.83f, 0.67f, 0.09f);
+                p.Line(0.5f, 1f, 0.33f, 0.83f, 0.09f);
+                p.Line(0.5f, 1f, 0.67f, 0.83f, 0.09f);
+                p.Line(0f, 0.5f, 0.17f, 0.33f, 0.09f);
+                p.Line(0f, 0.5f, 0.17f, 0.67f, 0.09f);
+                break;
+            case SpriteIcon.HitTicks:
+                p.Line(0f, 0f, 0.32f, 0.32f, 0.1f);
+                p.Line(1f, 0f, 0.68f, 0.32f, 0.1f);
+                p.Line(0f, 1f, 0.32f, 0.68f, 0.1f);
+                p.Line(1f, 1f, 0.68f, 0.68f, 0.1f);
+                break;
+            case SpriteIcon.Reticle:
+                for (var i = 0; i < 4; i++)
+                    p.Ring(0.5f, 0.5f, 0.4f, 0.48f, i * 90f + 15f, i * 90f + 75f);
+                p.Disc(0.5f, 0.5f, 0.05f);
+                break;
         }
+    }
+
+    /// <summary>An L at each corner of the unit square, a third of the side long.</summary>
+    private static void Corners(Pen p, float thickness)
+    {
+        const float L = 0.3f;
+        var h = thickness * 0.5f;
+        p.Line(0f, h, L, h, thickness);
+        p.Line(h, 0f, h, L, thickness);
+        p.Line(1f - L, h, 1f, h, thickness);
+        p.Line(1f - h, 0f, 1f - h, L, thickness);
+        p.Line(0f, 1f - h, L, 1f - h, thickness);
+        p.Line(h, 1f - L, h, 1f, thickness);
+        p.Line(1f - L, 1f - h, 1f, 1f - h, thickness);
+        p.Line(1f - h, 1f - L, 1f - h, 1f, thickness);
     }
 
     /// <summary>

@@ -110,10 +110,17 @@ internal sealed class InterfacePainter : IDisposable
         if (sprite.OutlineWidth > 0f && sprite.OutlineColour.A > 0f)
             DrawOutline(sprite, rect);
         if (sprite.Icon != SpriteIcon.None)
-            IconPainter.Draw(sprite.Icon, d.Rect, RaylibRenderBackend.ToColor(sprite.IconColour.WithAlpha(sprite.IconColour.A * d.Colour.A)));
+            IconPainter.Draw(sprite.Icon, d.Rect, RaylibRenderBackend.ToColor(sprite.IconColour.WithAlpha(sprite.IconColour.A * TintAlpha(sprite, d))));
         if (clipped)
             Raylib.EndScissorMode();
     }
+
+    /// <summary>
+    /// How opaque the draw's tint (the widget's or the Gui's colour) is: the draw's colour is the tint times the
+    /// sprite's fill, so a clear fill (an icon drawn alone) leaves the icon at its own colour.
+    /// </summary>
+    private static float TintAlpha(Sprite sprite, in InterfaceDraw d) =>
+        sprite.Colour.A > 1e-3f ? Math.Clamp(d.Colour.A / sprite.Colour.A, 0f, 1f) : 1f;
 
     private static void DrawShape(Sprite sprite, Rectangle rect, Color colour)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using Kestrion.CommandLine;
+using Kestrion.Controls;
 using Kestrion.Game.Autopilot;
 using Kestrion.Game.Scenes;
 using Kestrion.Platform.Core;
@@ -77,6 +78,7 @@ internal sealed class GameSession
     {
         host.Attach(runtime);
         Kestrion.Game.Hangar.SettingsCatalog.CheckAll(runtime.Settings);
+        DesktopSteering.Attach(runtime);
         if (options.Mute)
             runtime.Audio.Muted = true;
         if (options.Handheld)

@@ -33,6 +33,7 @@ public sealed class FlightRangeProgramTests : IDisposable
         "+0.4 screenshot range-barrier",
         "+0.5 click button gun",
         "wait until log " + RangeNotes.GunShot + "3",
+        "+0.1 screenshot range-click",
         "+0.2 quit",
     };
 
@@ -53,9 +54,13 @@ public sealed class FlightRangeProgramTests : IDisposable
         var fence = PngImage.Load(Path.Combine(shots, "range-barrier.png"));
         Assert.True(fire.DistinctColours() > 200, "the flying frame looks blank");
 
-        // The missile button's red face, where the fire buttons put it on a 1280×720 screen.
+        // While the keys fly, the missile button is a faint outline: its red face is gone. The mouse's click on the
+        // gun button brings the buttons back in full: the red face where the fire buttons put it on a 1280×720 screen.
         var (r, g, b) = fire[960, 650];
-        Assert.True(r > 120 && g < 90 && b < 90, $"the missile button is {(r, g, b)}");
+        Assert.False(r > 120 && g < 90 && b < 90, $"the missile button shows its full face while the keys fly: {(r, g, b)}");
+        var click = PngImage.Load(Path.Combine(shots, "range-click.png"));
+        (r, g, b) = click[960, 650];
+        Assert.True(r > 120 && g < 90 && b < 90, $"after the click the missile button is {(r, g, b)}");
 
         // The warning's yellow sign in the middle of the screen, only while the fence is touched.
         Assert.True(IsSignYellow(fence[640, 500]), $"the middle of the fence frame is {fence[640, 500]}");

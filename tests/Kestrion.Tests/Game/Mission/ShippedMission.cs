@@ -81,18 +81,15 @@ internal sealed class ShippedMission : IDisposable
     /// <summary>Takes all the helicopter's hit points.</summary>
     public void ShootDown() => Health.ApplyDamage(Math.Max(1, Health.HP), null);
 
-    /// <summary>What of the navigation display the last frame drew: its sprites and the Gui's texts (distance labels, compass letters).</summary>
+    /// <summary>What of the navigation display the last frame drew: its pictures (all named "hud-...") and the Gui's texts (distances, compass letters).</summary>
     public List<string> HudDraws()
     {
         var found = new List<string>();
-        var s = Hud.Sprites;
         foreach (var d in Runtime.Interface.Draws.Commands)
         {
             if (d.Layer != InterfaceLayer.Gui)
                 continue;
-            var hudSprite = d.Sprite != null && (ReferenceEquals(d.Sprite, s.Target) || ReferenceEquals(d.Sprite, s.Enemy) || ReferenceEquals(d.Sprite, s.RadarFace)
-                || ReferenceEquals(d.Sprite, s.Self) || ReferenceEquals(d.Sprite, s.Strip) || ReferenceEquals(d.Sprite, s.Tick) || ReferenceEquals(d.Sprite, s.Caret));
-            if (hudSprite || d.Kind == InterfaceDrawKind.Text)
+            if (d.Kind == InterfaceDrawKind.Text || d.Sprite?.Name.StartsWith("hud-", StringComparison.Ordinal) == true)
                 found.Add(d.ToString());
         }
 

@@ -87,6 +87,8 @@ public sealed class ShippedMissionFlightTests
             m.Host.Tap(Key.V);
         m.Host.RunFrames(30);
         var wreck = m.Player.Position;
+        var chase = m.Runtime.Find(MissionSceneKitCameraName)!;
+        var (heldAt, heldForward) = (chase.Position, chase.Forward);
         m.ShootDown();
         for (var frame = 0; frame < 150; frame++)
         {
@@ -96,11 +98,14 @@ public sealed class ShippedMissionFlightTests
 
         Assert.True(m.Player.IsDestroyed);
         Assert.True(m.Pause.GameOverDialog!.ActiveSelf, "the game-over dialog is up");
+        // The chase camera draws, where it was when the helicopter went, still looking the way it looked at it.
         var eye = m.Runtime.RenderWorld.MainCamera!.SceneObject;
-        Assert.Equal(MissionSceneKitCameraName, eye.Name);
+        Assert.Same(chase, eye);
+        Assert.True(Vector3.Distance(heldAt, eye.Position) < 1f, $"the camera moved from {heldAt} to {eye.Position}");
+        Assert.True(Vector3.Dot(heldForward, eye.Forward) > 0.999f, "the camera turned away");
         var toWreck = Vector3.Normalize(wreck - eye.Position);
-        Assert.True(Vector3.Dot(eye.Forward, toWreck) > 0.95f, "the camera looks at where the helicopter was");
-        Assert.InRange(Vector3.Distance(eye.Position, wreck), 5f, 40f);
+        Assert.True(Vector3.Dot(eye.Forward, toWreck) > 0.8f, "the wreck is in front of the camera");
+        Assert.InRange(Vector3.Distance(eye.Position, wreck), 5f, 60f);
     }
 
     private const string MissionSceneKitCameraName = "Main Camera";

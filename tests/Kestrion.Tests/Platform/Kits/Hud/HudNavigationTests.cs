@@ -25,8 +25,7 @@ public sealed class HudNavigationTests : IDisposable
         return found;
     }
 
-    /// <summary>Screen markers share their look with the radar's blips but are larger.</summary>
-    private List<InterfaceDraw> Markers(Sprite sprite) => Images(sprite).FindAll(d => d.Rect.Width >= 0.03f * 720f - 0.5f);
+    private List<InterfaceDraw> Markers(Sprite sprite) => Images(sprite);
 
     /// <summary>A helicopter at the origin facing +z, with the main camera riding on it, and the scene's HUD.</summary>
     private (HudNavigation Hud, SceneObject Heli) Scene()
@@ -79,10 +78,12 @@ public sealed class HudNavigationTests : IDisposable
         var jet = Tagged("FighterAI(Clone)", "Enemy", new Vector3(0f, 0f, -200f));
         host.RunFrames(1);
 
-        var target = Assert.Single(Markers(hud.Sprites.Target));
-        var enemy = Assert.Single(Markers(hud.Sprites.Enemy));
+        var target = Assert.Single(Markers(hud.Sprites.TargetMarker));
+        var enemy = Assert.Single(Markers(hud.Sprites.EnemyMarker));
         Assert.NotEqual(hud.Sprites.Target.Shape, hud.Sprites.Enemy.Shape);
         Assert.NotEqual(hud.Sprites.Target.Colour, hud.Sprites.Enemy.Colour);
+        Assert.NotEqual(hud.Sprites.TargetMarker.Icon, hud.Sprites.EnemyMarker.Icon);
+        Assert.NotEqual(hud.Sprites.TargetMarker.IconColour, hud.Sprites.EnemyMarker.IconColour);
         // Ahead: the middle of the screen. Behind: on the bottom edge.
         Assert.InRange(target.Rect.Center.X, 638f, 642f);
         Assert.InRange(target.Rect.Center.Y, 358f, 362f);
@@ -92,15 +93,15 @@ public sealed class HudNavigationTests : IDisposable
         tent.Position = new Vector3(30f, 0f, 100f);
         jet.Position = new Vector3(-50f, 0f, 100f);
         host.RunFrames(1);
-        target = Assert.Single(Markers(hud.Sprites.Target));
-        enemy = Assert.Single(Markers(hud.Sprites.Enemy));
+        target = Assert.Single(Markers(hud.Sprites.TargetMarker));
+        enemy = Assert.Single(Markers(hud.Sprites.EnemyMarker));
         Assert.True(target.Rect.Center.X > 700f, $"the tent moved right: {target.Rect}");
         Assert.True(enemy.Rect.Center.X < 560f && enemy.Rect.Center.X > 0f, $"the jet is ahead and to the left: {enemy.Rect}");
 
         // Turned round, the helicopter has the tent behind it.
         heli.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         host.RunFrames(1);
-        target = Assert.Single(Markers(hud.Sprites.Target));
+        target = Assert.Single(Markers(hud.Sprites.TargetMarker));
         Assert.True(target.Rect.YMax > 700f, $"behind now: {target.Rect}");
     }
 

@@ -67,12 +67,7 @@ public sealed class PrimaryInterstitial : Component
             previous.Destroy();
         }
 
-        // Reports come on the network's worker threads; they only go into the runtime's inbox.
-        var inbox = Runtime;
-        Action loaded = LogLoaded;
-        handle.Loaded += (_, _) => inbox.Post(loaded);
-        handle.Opening += (_, _) => inbox.Post(() => OnOpened(handle));
-        handle.Closed += (_, _) => inbox.Post(() => OnClosed(handle));
+        FullScreenReports.Route(handle, Runtime, LogLoaded, OnOpened, OnClosed);
         handle.Request();
     }
 
@@ -80,11 +75,7 @@ public sealed class PrimaryInterstitial : Component
     public bool showInsterstitial()
     {
         var handle = interstitial;
-        if (handle == null || !handle.IsLoaded)
-            return false;
-        handle.Show();
-        // Still loaded means the network kept it back: another of its adverts covers the screen.
-        if (handle.IsLoaded)
+        if (handle == null || !handle.TryShow())
             return false;
         showing = handle;
         return true;

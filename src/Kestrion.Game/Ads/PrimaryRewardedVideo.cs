@@ -56,13 +56,9 @@ public sealed class PrimaryRewardedVideo : Component
         }
 
         var handle = new RewardedHandle(Kit, adUnitId);
-        // Reports come on the network's worker threads; they only go into the runtime's inbox.
+        FullScreenReports.Route(handle, Runtime, LogLoaded, OnOpened, OnClosed);
         var inbox = Runtime;
-        Action loaded = LogLoaded;
-        handle.Loaded += (_, _) => inbox.Post(loaded);
-        handle.Opening += (_, _) => inbox.Post(() => OnOpened(handle));
         handle.Earned += (_, reward) => inbox.Post(() => OnEarned(reward.Amount, reward.Type));
-        handle.Closed += (_, _) => inbox.Post(() => OnClosed(handle));
         handle.Request();
         return handle;
     }
@@ -71,11 +67,7 @@ public sealed class PrimaryRewardedVideo : Component
     public bool UserChoseToWatchAd()
     {
         var handle = rewardedVideoAd;
-        if (handle == null || !handle.IsLoaded)
-            return false;
-        handle.Show();
-        // Still loaded means the network kept it back: another of its adverts covers the screen.
-        if (handle.IsLoaded)
+        if (handle == null || !handle.TryShow())
             return false;
         showing = handle;
         return true;

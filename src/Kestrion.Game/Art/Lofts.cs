@@ -53,12 +53,12 @@ internal static class Lofts
         switch (profile)
         {
             case LoftProfile.Box:
-            {
-                // Corners anticlockwise from the upper right, seen from the front.
-                var x = i is 0 or 3 ? w : -w;
-                var y = i is 0 or 1 ? h : -h;
-                return new Vector3(x, s.Y + y, s.Z);
-            }
+                {
+                    // Corners anticlockwise from the upper right, seen from the front.
+                    var x = i is 0 or 3 ? w : -w;
+                    var y = i is 0 or 1 ? h : -h;
+                    return new Vector3(x, s.Y + y, s.Z);
+                }
 
             case LoftProfile.Ridge:
                 return i switch
@@ -68,13 +68,13 @@ internal static class Lofts
                     _ => new Vector3(w, s.Y - h, s.Z),
                 };
             default:
-            {
-                var a = 2f * MathF.PI * i / count;
-                var e = 2f / MathF.Max(0.5f, s.Round);
-                var c = MathF.Cos(a);
-                var n = MathF.Sin(a);
-                return new Vector3(w * MathF.Sign(c) * MathF.Pow(MathF.Abs(c), e), s.Y + h * MathF.Sign(n) * MathF.Pow(MathF.Abs(n), e), s.Z);
-            }
+                {
+                    var a = 2f * MathF.PI * i / count;
+                    var e = 2f / MathF.Max(0.5f, s.Round);
+                    var c = MathF.Cos(a);
+                    var n = MathF.Sin(a);
+                    return new Vector3(w * MathF.Sign(c) * MathF.Pow(MathF.Abs(c), e), s.Y + h * MathF.Sign(n) * MathF.Pow(MathF.Abs(n), e), s.Z);
+                }
         }
     }
 

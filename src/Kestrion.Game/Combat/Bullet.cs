@@ -21,16 +21,10 @@ public sealed class Bullet : Component
 
     protected override void OnContactBegin(Contact contact)
     {
-        // Removal waits for the end of the frame, and one frame can bring several contacts: only the first counts.
-        // Trigger volumes are zones, not things to hit.
-        if (exploded || contact.IsTrigger)
+        if (!ProjectileImpact.IsStrike(this, contact, exploded))
             return;
-        Runtime.Log.Debug("collision");
-        var other = contact.Other;
-        if (other.CompareTag(CombatTags.Arms))
-            return;
-
         exploded = true;
+        var other = contact.Other;
         ExplosionEffects.Burst(this, miniExplosion, nameof(miniExplosion), contact.Point, SceneObject.Rotation);
         if (other.CompareTag(CombatTags.Target))
             Runtime.Destroy(other);

@@ -65,8 +65,6 @@ public sealed class FireControllerASM : Component
     private SceneObject? right;
     private SceneObject? left;
     private bool gunReady;
-    private bool registeredGun;
-    private bool registeredMissile;
 
     /// <summary>Where the missile counter is drawn, from the screen size now.</summary>
     public ScreenRect CounterRect
@@ -105,16 +103,9 @@ public sealed class FireControllerASM : Component
         touches.MouseAsTouch = true;
         touches.Subscribe(this, Begin, Moved, Stationary, Ended, Cancelled);
         if (gunReady)
-        {
             touches.RegisterButton(VirtualFingers.Gun, RectFireN, this);
-            registeredGun = true;
-        }
-
         if (mesileLauncher != null)
-        {
             touches.RegisterButton(VirtualFingers.Missile, RectFireMN, this);
-            registeredMissile = true;
-        }
     }
 
     protected override void OnFrame()
@@ -161,17 +152,7 @@ public sealed class FireControllerASM : Component
             gui.DrawTexture(RectFire, TouchButtons.Look(Runtime, FireRocket));
     }
 
-    protected override void OnDestroy()
-    {
-        var touches = Runtime.Touches;
-        touches.UnsubscribeAll(this);
-        if (registeredGun && touches.TryGetButton(VirtualFingers.Gun, out var gun) && gun == RectFireN)
-            touches.UnregisterButton(VirtualFingers.Gun);
-        if (registeredMissile && touches.TryGetButton(VirtualFingers.Missile, out var missile) && missile == RectFireMN)
-            touches.UnregisterButton(VirtualFingers.Missile);
-        registeredGun = false;
-        registeredMissile = false;
-    }
+    protected override void OnDestroy() => Runtime.Touches.Forget(this);
 
     public void Begin(int fingerId, Vector2 pos)
     {

@@ -41,7 +41,6 @@ public sealed class FireControllerBullet : Component
     private MeshRenderer? crosshairRenderer;
     private AudioSource? audio;
     private bool gunReady;
-    private bool registered;
 
     /// <summary>Bullets fired since the start.</summary>
     public int Shots { get; private set; }
@@ -63,10 +62,7 @@ public sealed class FireControllerBullet : Component
         touches.MouseAsTouch = true;
         touches.Subscribe(this, Begin1, Moved1, Stationary1, Ended1, Cancelled1);
         if (gunReady)
-        {
             touches.RegisterButton(VirtualFingers.Gun, RectFireN, this);
-            registered = true;
-        }
     }
 
     protected override void OnFrame()
@@ -93,14 +89,7 @@ public sealed class FireControllerBullet : Component
         Runtime.Interface.Gui.DrawTexture(RectFire, Fire);
     }
 
-    protected override void OnDestroy()
-    {
-        var touches = Runtime.Touches;
-        touches.UnsubscribeAll(this);
-        if (registered && touches.TryGetButton(VirtualFingers.Gun, out var rect) && rect == RectFireN)
-            touches.UnregisterButton(VirtualFingers.Gun);
-        registered = false;
-    }
+    protected override void OnDestroy() => Runtime.Touches.Forget(this);
 
     public void Begin1(int fingerId, Vector2 pos)
     {

@@ -50,16 +50,10 @@ public sealed class missile : Component
 
     protected override void OnContactBegin(Contact contact)
     {
-        // Removal waits for the end of the frame, and one frame can bring several contacts: only the first counts.
-        // Trigger volumes are zones, not things to hit.
-        if (exploded || contact.IsTrigger)
+        if (!ProjectileImpact.IsStrike(this, contact, exploded))
             return;
-        Runtime.Log.Debug("collision");
-        var other = contact.Other;
-        if (other.CompareTag(CombatTags.Arms))
-            return;
-
         exploded = true;
+        var other = contact.Other;
         var point = contact.Point;
         ExplosionEffects.Burst(this, maxExplosion, nameof(maxExplosion), point, SceneObject.Rotation);
         if (other.CompareTag(CombatTags.Target))

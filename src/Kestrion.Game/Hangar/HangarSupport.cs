@@ -4,6 +4,7 @@ using Kestrion.Game.Progress;
 using Kestrion.Platform.Audio;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Device;
+using Kestrion.Platform.Interface;
 
 namespace Kestrion.Game.Hangar;
 
@@ -70,6 +71,25 @@ internal static class HangarSupport
             "hangar.missing:" + owner.GetType().Name + "." + what,
             LogLevel.Warning,
             $"{owner.GetType().Name} on \"{owner.Name}\": {what} is missing; {consequence}");
+
+    /// <summary>The saved cash on the screen's label, as a whole number; a missing label is said once.</summary>
+    public static void ShowCash(Component owner, UiText? label, string field)
+    {
+        if (label == null)
+        {
+            Missing(owner, field, "the cash is not shown");
+            return;
+        }
+
+        label.SetNumber(owner.Runtime.Store.Read(SavedKeys.Cash, 0));
+    }
+
+    /// <summary>Saves the helicopter on show as the chosen one ("HeliNum"), when it is one of the roster's.</summary>
+    public static void WriteHeliNum(Component owner, SceneObject? onShow)
+    {
+        if (onShow != null && HeliRoster.NumberForName(onShow.Name) is int number)
+            owner.Runtime.Store.Write(SavedKeys.HeliNum, number);
+    }
 
     /// <summary>Shows or hides an object that may not have been assigned.</summary>
     public static void SetActive(Component owner, SceneObject? target, bool active, string field)

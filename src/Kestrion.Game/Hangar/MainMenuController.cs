@@ -339,25 +339,9 @@ public sealed class MainMenuController : Component
         return true;
     }
 
-    private void ShowCash()
-    {
-        if (dollars == null)
-        {
-            HangarSupport.Missing(this, nameof(dollars), "the cash is not shown");
-            return;
-        }
+    private void ShowCash() => HangarSupport.ShowCash(this, dollars, nameof(dollars));
 
-        dollars.SetNumber(Runtime.Store.Read(SavedKeys.Cash, 0));
-    }
-
-    private void WriteHeliNum()
-    {
-        if (currentheli == null)
-            return;
-        var number = HeliRoster.NumberForName(currentheli.Name);
-        if (number is int n)
-            Runtime.Store.Write(SavedKeys.HeliNum, n);
-    }
+    private void WriteHeliNum() => HangarSupport.WriteHeliNum(this, currentheli);
 
     private void Browse(bool forward)
     {

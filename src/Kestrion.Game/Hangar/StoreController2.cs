@@ -271,24 +271,9 @@ public sealed class StoreController2 : Component
         SetText(MissileCpacity, StoreMessages.MissilesPrefix + Number(store.Read(model.Missiles.Key, model.Missiles.StoreDefault)), nameof(MissileCpacity));
     }
 
-    private void ShowCash()
-    {
-        if (DollarText == null)
-        {
-            HangarSupport.Missing(this, nameof(DollarText), "the cash is not shown");
-            return;
-        }
+    private void ShowCash() => HangarSupport.ShowCash(this, DollarText, nameof(DollarText));
 
-        DollarText.SetNumber(Runtime.Store.Read(SavedKeys.Cash, 0));
-    }
-
-    private void WriteHeliNum()
-    {
-        if (CurrentHeli == null)
-            return;
-        if (HeliRoster.NumberForName(CurrentHeli.Name) is int n)
-            Runtime.Store.Write(SavedKeys.HeliNum, n);
-    }
+    private void WriteHeliNum() => HangarSupport.WriteHeliNum(this, CurrentHeli);
 
     private SceneObject? ModelObject(int number) => number switch
     {

@@ -85,7 +85,6 @@ public sealed class HeliController : Component
     private PhysicsBody? body;
     private ScreenRect blockageRect;
     private bool bandValid;
-    private bool buttonsRegistered;
     private int barrierContacts;
     private long forwardStepFrame = -1;
     private long backStepFrame = -1;
@@ -130,7 +129,6 @@ public sealed class HeliController : Component
         touches.Subscribe(this, Begin2, Moved2, Stationary2, Ended2, Cancelled2);
         touches.RegisterButton(VirtualFingers.Forward, RectForwardN, this);
         touches.RegisterButton(VirtualFingers.Back, RectBackN, this);
-        buttonsRegistered = true;
     }
 
     protected override void OnFrame()
@@ -197,16 +195,7 @@ public sealed class HeliController : Component
         bound = barrierContacts > 0;
     }
 
-    protected override void OnDestroy()
-    {
-        var touches = Runtime.Touches;
-        touches.UnsubscribeAll(this);
-        if (!buttonsRegistered)
-            return;
-        buttonsRegistered = false;
-        UnregisterOwn(touches, VirtualFingers.Forward, RectForwardN);
-        UnregisterOwn(touches, VirtualFingers.Back, RectBackN);
-    }
+    protected override void OnDestroy() => Runtime.Touches.Forget(this);
 
     public void Begin2(int fid, Vector2 pos)
     {
@@ -336,12 +325,5 @@ public sealed class HeliController : Component
     {
         if (texture == null)
             Runtime.Log.Warn($"{Name}: {nameof(HeliController)}.{field} has no texture; nothing is drawn there, the button still works");
-    }
-
-    /// <summary>Takes a button off the screen only if it is still the one this helicopter put there.</summary>
-    private static void UnregisterOwn(TouchDispatcher touches, string name, ScreenRect rect)
-    {
-        if (touches.TryGetButton(name, out var current) && current == rect)
-            touches.UnregisterButton(name);
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kestrion.Game.Art;
 using Kestrion.Game.Combat;
-using Kestrion.Game.Sound;
 using Kestrion.Game.Mission;
+using Kestrion.Game.Sound;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Kits.Flight;
 using Kestrion.Platform.Physics;

@@ -47,7 +47,7 @@ public sealed partial class Runtime : IDisposable
         Scheduler = new Scheduler(this);
         Routines = new Routines(this);
         Scenes = new SceneManager(this);
-        Device = new DeviceServices(this, Log) { ScreenWidth = options.ScreenWidth, ScreenHeight = options.ScreenHeight };
+        Device = new DeviceServices(Log) { ScreenWidth = options.ScreenWidth, ScreenHeight = options.ScreenHeight };
         Store = options.Store ?? SavedStore.InMemory(Log);
         Settings = options.Settings ?? new MemorySettings();
         ownsStore = options.Store == null || options.OwnsStore;

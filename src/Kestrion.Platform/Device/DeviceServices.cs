@@ -1,5 +1,3 @@
-using Kestrion.Platform.Core;
-
 namespace Kestrion.Platform.Device;
 
 /// <summary>Screen size, keeping the screen awake, links, quitting, the cursor lock and the log.</summary>
@@ -10,13 +8,11 @@ public sealed class DeviceServices
     private ILinkOpener linkOpener = new RecordingLinkOpener();
     private IClipboard clipboard = new RecordingClipboard();
 
-    internal DeviceServices(Runtime runtime, Log log)
+    // The device needs only the log; it knows nothing of the runtime that owns it.
+    internal DeviceServices(Log log)
     {
-        Runtime = runtime;
         Log = log;
     }
-
-    internal Runtime Runtime { get; }
 
     public Log Log { get; }
 

@@ -148,6 +148,32 @@ public sealed class TouchDispatcher
             buttons.Add(entry);
     }
 
+    /// <summary>
+    /// Takes off the screen every button this owner placed and still holds: a button another component has placed
+    /// under the same name since stays.
+    /// </summary>
+    public int UnregisterButtons(Component owner)
+    {
+        var n = 0;
+        for (var i = buttons.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(buttons[i].Owner, owner))
+            {
+                buttons.RemoveAt(i);
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>Forgets a component that is going: its handlers of every phase and the buttons it holds.</summary>
+    public void Forget(Component owner)
+    {
+        UnsubscribeAll(owner);
+        UnregisterButtons(owner);
+    }
+
     public bool UnregisterButton(string name)
     {
         var at = IndexOfButton(name);

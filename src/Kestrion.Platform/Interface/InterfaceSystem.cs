@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrion.Platform.Core;
-using Kestrion.Platform.Input;
 using Kestrion.Platform.Device;
+using Kestrion.Platform.Input;
 using Kestrion.Platform.Rendering;
 
 namespace Kestrion.Platform.Interface;
@@ -90,68 +90,68 @@ public sealed class InterfaceSystem
         switch (phase)
         {
             case TouchPhase.Began:
-            {
-                if (index >= 0)
-                    Drop(index);
-                var state = new FingerState(finger, position);
-                if (Contains(topButtons, position) && !VirtualFingers.IsHeldByControl(finger))
                 {
-                    state.ToTop = true;
-                }
-                else if (Contains(covers, position) || Contains(topButtons, position))
-                {
-                    // A key holds its finger on the game's own button; under a cover that button cannot be reached,
-                    // and the key must not press whatever lies on top of it instead.
-                    state.Covered = true;
-                }
-                else if (OverGuiButton(position))
-                {
-                    state.ToGui = true;
-                }
-                else
-                {
-                    var hit = TopmostBlocking(position);
-                    state.Widget = hit;
-                    if (hit is UiButton button)
-                        button.HeldBy++;
-                }
+                    if (index >= 0)
+                        Drop(index);
+                    var state = new FingerState(finger, position);
+                    if (Contains(topButtons, position) && !VirtualFingers.IsHeldByControl(finger))
+                    {
+                        state.ToTop = true;
+                    }
+                    else if (Contains(covers, position) || Contains(topButtons, position))
+                    {
+                        // A key holds its finger on the game's own button; under a cover that button cannot be reached,
+                        // and the key must not press whatever lies on top of it instead.
+                        state.Covered = true;
+                    }
+                    else if (OverGuiButton(position))
+                    {
+                        state.ToGui = true;
+                    }
+                    else
+                    {
+                        var hit = TopmostBlocking(position);
+                        state.Widget = hit;
+                        if (hit is UiButton button)
+                            button.HeldBy++;
+                    }
 
-                fingers.Add(state);
-                return state.Taken;
-            }
+                    fingers.Add(state);
+                    return state.Taken;
+                }
 
             case TouchPhase.Moved:
             case TouchPhase.Stationary:
-            {
-                if (index < 0)
-                    return false;
-                var state = fingers[index];
-                state.Position = position;
-                fingers[index] = state;
-                return state.Taken;
-            }
+                {
+                    if (index < 0)
+                        return false;
+                    var state = fingers[index];
+                    state.Position = position;
+                    fingers[index] = state;
+                    return state.Taken;
+                }
 
             case TouchPhase.Ended:
-            {
-                if (index < 0)
-                    return false;
-                var state = fingers[index];
-                Drop(index);
-                if (state.Widget == null && !state.Orphaned && !state.Covered)
-                    releases.Add(new Release(state.BeganAt, position, state.ToTop));
-                if (state.Widget is UiButton button && button.IsActiveAndEnabled && button.Visible && button.Place(Layout).Contains(position))
-                    button.Press();
-                return state.Taken;
-            }
+                {
+                    if (index < 0)
+                        return false;
+                    var state = fingers[index];
+                    Drop(index);
+                    if (state.Widget == null && !state.Orphaned && !state.Covered)
+                        releases.Add(new Release(state.BeganAt, position, state.ToTop));
+                    if (state.Widget is UiButton button && button.IsActiveAndEnabled && button.Visible && button.Place(Layout).Contains(position))
+                        button.Press();
+                    return state.Taken;
+                }
 
             default:
-            {
-                if (index < 0)
-                    return false;
-                var taken = fingers[index].Taken;
-                Drop(index);
-                return taken;
-            }
+                {
+                    if (index < 0)
+                        return false;
+                    var taken = fingers[index].Taken;
+                    Drop(index);
+                    return taken;
+                }
         }
     }
 

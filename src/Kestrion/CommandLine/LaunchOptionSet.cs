@@ -72,7 +72,7 @@ internal sealed class LaunchOptionSet
 
     private readonly Option<string?> script = new("--script")
     {
-        Description = "Play the timed input steps in FILE (see the README's Scripts section)",
+        Description = "Play the timed input steps in FILE (see docs/scripts.md)",
         HelpName = "file",
         CustomParser = r => OptionValueParsers.NonEmptyText(r, "--script", "a script file"),
     };
@@ -115,6 +115,16 @@ internal sealed class LaunchOptionSet
         CustomParser = r => OptionValueParsers.WholeNumberAtLeast(r, "--fps", 0),
     };
 
+    private readonly Option<float?> step = new("--step")
+    {
+        Description = "Count each frame as this much real time (e.g. 1/60), whatever the machine's speed",
+        HelpName = "seconds",
+        CustomParser = r => OptionValueParsers.FrameStep(r, "--step", MaxStep),
+    };
+
+    /// <summary>The longest step a frame may count: the most game time one frame simulates.</summary>
+    public const float MaxStep = 0.1f;
+
     private readonly Option<bool> verbose = new("--verbose")
     {
         Description = "Every log line on stderr too, the game's and the libraries' diagnostics included [default: warnings and errors; the log file keeps all]",
@@ -141,6 +151,7 @@ internal sealed class LaunchOptionSet
         command.Options.Add(autopilot);
         command.Options.Add(unlockAll);
         command.Options.Add(fps);
+        command.Options.Add(step);
         command.Options.Add(verbose);
         command.Validators.Add(RefuseSceneWithMission);
     }
@@ -177,6 +188,7 @@ internal sealed class LaunchOptionSet
             Autopilot = result.GetValue(autopilot),
             UnlockAll = result.GetValue(unlockAll),
             Fps = result.GetValue(fps),
+            Step = result.GetValue(step),
             Verbose = result.GetValue(verbose),
         };
     }

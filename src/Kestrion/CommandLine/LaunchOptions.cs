@@ -58,4 +58,10 @@ public sealed record LaunchOptions
 
     /// <summary>A frame-rate cap; 0 removes the cap, null keeps vsync.</summary>
     public int? Fps { get; init; }
+
+    /// <summary>
+    /// Seconds of real time each frame counts, whatever the machine's speed (as a headless run counts them); null
+    /// takes each frame's time from the window's frame timer.
+    /// </summary>
+    public float? Step { get; init; }
 }

@@ -48,6 +48,37 @@ internal static class OptionValueParsers
         return value;
     }
 
+    /// <summary>A frame's step in seconds, written as a number ("0.02") or a fraction ("1/60"), above 0 and at most <paramref name="max"/>.</summary>
+    public static float? FrameStep(ArgumentResult result, string option, float max)
+    {
+        var text = Token(result);
+        var slash = text.IndexOf('/', StringComparison.Ordinal);
+        double value;
+        var read = slash < 0
+            ? double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)
+            : TryFraction(text[..slash], text[(slash + 1)..], out value);
+        if (!read || !double.IsFinite(value))
+        {
+            result.AddError($"{option} needs seconds as a number or a fraction such as 1/60; '{text}' is neither");
+            return null;
+        }
+
+        if (value <= 0 || value > max)
+            result.AddError(string.Create(CultureInfo.InvariantCulture, $"{option} must be more than 0 and at most {max} seconds; {text} is out of range"));
+        return (float)value;
+    }
+
+    private static bool TryFraction(string numerator, string denominator, out double value)
+    {
+        value = 0;
+        if (!double.TryParse(numerator, NumberStyles.Float, CultureInfo.InvariantCulture, out var top)
+            || !double.TryParse(denominator, NumberStyles.Float, CultureInfo.InvariantCulture, out var bottom)
+            || bottom == 0)
+            return false;
+        value = top / bottom;
+        return true;
+    }
+
     public static string NonEmptyText(ArgumentResult result, string option, string what)
     {
         var text = Token(result);

@@ -65,7 +65,7 @@ internal sealed class DesktopHost : IGameHost
         renderer.ShowFrameTime = this.settings.GetBool(DisplaySettings.FrameOverlay, false);
         this.settings.Changed += OnSettingChanged;
         Audio = RaylibAudioBackend.Open(log, options.Mute);
-        log.Info(string.Create(CultureInfo.InvariantCulture, $"window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {(options.Fps is int fps ? fps == 0 ? "uncapped" : $"capped at {fps} fps" : "vsync")}"));
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {(options.Fps is int fps ? fps == 0 ? "uncapped" : $"capped at {fps} fps" : "vsync")}{(options.Step is float step ? $", every frame counts {step:0.#####} s" : "")}"));
     }
 
     public IRenderBackend Renderer => renderer;
@@ -88,7 +88,8 @@ internal sealed class DesktopHost : IGameHost
 
     public bool BeginFrame(out float realDelta)
     {
-        realDelta = Raylib.GetFrameTime();
+        // A counted step keeps the frame timer's clock out of the run, so scripts and --quit-after count frames.
+        realDelta = options.Step ?? Raylib.GetFrameTime();
         if (Raylib.WindowShouldClose())
             return false;
         if (runtime != null)

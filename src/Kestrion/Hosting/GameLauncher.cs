@@ -3,8 +3,8 @@ using Kestrion.Desktop;
 using Kestrion.Game.Scenes;
 using Kestrion.Platform.Device;
 using Kestrion.Platform.Settings;
-using Kestrion.Settings;
 using Kestrion.Scripting;
+using Kestrion.Settings;
 
 namespace Kestrion.Hosting;
 

@@ -9,7 +9,7 @@ namespace Kestrion.Hosting;
 
 /// <summary>
 /// The real game minus the window: null backends, the screen size the command line asked for, and a fixed step of
-/// real time per frame, run as fast as the machine goes. Times in scripts and <c>--quit-after</c> count these steps,
+/// real time per frame (1/60 s unless --step says otherwise), run as fast as the machine goes. Times in scripts and <c>--quit-after</c> count these steps,
 /// so a headless run repeats exactly.
 /// </summary>
 internal sealed class HeadlessHost : IGameHost
@@ -42,7 +42,7 @@ internal sealed class HeadlessHost : IGameHost
 
     public bool BeginFrame(out float realDelta)
     {
-        realDelta = FrameStep;
+        realDelta = options.Step ?? FrameStep;
         return true;
     }
 

@@ -7,6 +7,7 @@ using Kestrion.Platform.Core;
 using Kestrion.Platform.Interface;
 using Kestrion.Platform.Kits.Flight;
 using Kestrion.Platform.Physics;
+using Kestrion.Tests.Content.Rules;
 using Kestrion.Tests.Harness;
 
 namespace Kestrion.Tests.Content;
@@ -19,16 +20,6 @@ namespace Kestrion.Tests.Content;
 [Collection(StaticsCollection.Name)]
 public sealed partial class BuildListContentTests : IClassFixture<BuildListScenes>
 {
-    // Names as the game compares them, letter for letter, with the cash a destroyed one pays.
-    private static readonly (string Name, int Cash)[] PayingNames =
-    [
-        ("FighterAI(Clone)", 1000), ("Mi24", 800), ("turretsmisile", 500),
-        ("turretsrocket", 250), ("minijeep", 250), ("APC", 250), ("AntiAircraftGun", 250),
-        ("Tents", 100), ("OilTank", 100), ("VEHICLE_SUV", 100), ("WoodenWatchTower1", 100),
-    ];
-
-    private static readonly string[] HangarModels = ["Kestrion", "Tiger", "Cobra", "havoc", "mi17showcase"];
-
     private readonly BuildListScenes built;
 
     public BuildListContentTests(BuildListScenes built) => this.built = built;
@@ -67,121 +58,34 @@ public sealed partial class BuildListContentTests : IClassFixture<BuildListScene
         Assert.True(findings.Count == 0, string.Join("\n", findings));
     }
 
-    [Fact]
-    public void Names_the_game_compares_exactly_are_spelled_exactly_where_they_are_authored()
+    /// <summary>Every rule (a class under Rules/) with every scene of the build list, and once with the whole list.</summary>
+    public static TheoryData<string, string> RulesAndScenes
     {
-        var findings = new List<string>();
-        var authored = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var s in built.Scenes)
+        get
         {
-            if (!BuildListScenes.IsMissionScene(s.Name))
-                continue;
-            var runtime = s.Host.Runtime;
-            foreach (var o in runtime.Objects)
+            var rows = new TheoryData<string, string>();
+            using var listing = new TestHost();
+            GameScenes.RegisterAll(listing.Runtime);
+            foreach (var rule in ContentRule.All)
             {
-                if (o.Tag == MissionTags.Cub)
-                {
-                    authored.Add(o.Name);
-                    if (CashRewards.For(o.Name) is not > 0)
-                        findings.Add($"{s.Name}: target \"{SceneInventory.PathOf(o)}\" bears a name that pays nothing");
-                }
+                foreach (var scene in listing.Runtime.Scenes.BuildList)
+                    rows.Add(rule.ToString(), scene.Name);
+                rows.Add(rule.ToString(), WholeList);
             }
 
-            var managers = FindAll(runtime, MissionTags.Manager);
-            if (managers.Count != 1)
-                findings.Add($"{s.Name}: {managers.Count} objects are named \"Manager\"");
-            else if (managers[0].GetComponent<Pause>() == null || managers[0].GetComponent<MissionCompleteController>() == null)
-                findings.Add($"{s.Name}: \"Manager\" lacks Pause or MissionCompleteController");
-            if (Count(runtime, o => o.Tag == "Barrier") < 4)
-                findings.Add($"{s.Name}: fewer than four objects tagged \"Barrier\"");
-
-            var activation = runtime.FindComponent<CurrentHeliActivation>();
-            if (activation == null)
-            {
-                findings.Add($"{s.Name}: no CurrentHeliActivation");
-                continue;
-            }
-
-            foreach (var heli in new[] { activation.Appache, activation.Tiger, activation.Cobra, activation.Havoc, activation.Mi17 })
-            {
-                if (heli == null || heli.Tag != "Player" || heli.ActiveSelf != (heli == runtime.FindWithTag("Player")))
-                    findings.Add($"{s.Name}: helicopter {heli?.Name ?? "(none)"} is not an authored-inactive object tagged \"Player\"");
-                else if (!heli.Children.Any(c => c.Tag == "Camhelper"))
-                    findings.Add($"{s.Name}: helicopter {heli.Name} has no marker tagged \"Camhelper\" for the chase camera");
-            }
+            return rows;
         }
+    }
 
-        foreach (var t in built.Inventory.Templates)
-        {
-            foreach (var use in built.Inventory.Uses)
-            {
-                if (use.Place == SceneInventory.TemplatePlace(t) && use.ObjectPath == t.Name && use.Component is DamageManager)
-                    authored.Add(t.Name + "(Clone)");
-            }
-        }
+    private const string WholeList = "(build list)";
 
-        foreach (var (name, cash) in PayingNames)
-        {
-            if (CashRewards.For(name) != cash)
-                findings.Add($"\"{name}\" pays {CashRewards.For(name)?.ToString() ?? "nothing"}, not {cash}");
-            if (!authored.Contains(name))
-                findings.Add($"no mission target or spawned template bears the name \"{name}\"");
-        }
-
-        // Shots pass each other by the tag "arms"; the spawners and the HUD know enemies by "Enemy".
-        foreach (var t in built.Inventory.Templates)
-        {
-            var top = built.Inventory.Uses.Find(u => u.Place == SceneInventory.TemplatePlace(t) && u.ObjectPath == t.Name)?.Component.SceneObject;
-            if (top == null)
-                continue;
-            if (top.GetComponent<ProjectileDamage>() != null && top.Tag != "arms")
-                findings.Add($"shot template \"{t.Name}\" is tagged \"{top.Tag}\", not \"arms\"");
-            if (top.Name == "FighterAI" && top.Tag != "Enemy")
-                findings.Add($"the jet template is tagged \"{top.Tag}\", not \"Enemy\"");
-        }
-
-        // A shot or crate that meets the sea knows it by the tag "water".
-        foreach (var s in built.Scenes)
-        {
-            var runtime = s.Host.Runtime;
-            if (runtime.FindComponent<Kestrion.Platform.Kits.Ocean.Ocean>() != null && Count(runtime, o => o.Tag == "water" && o.GetComponent<Collider>() != null) == 0)
-                findings.Add($"{s.Name}: the sea has no collider tagged \"water\"");
-        }
-
-        if (CashRewards.For("FighterAI") != null)
-            findings.Add("the jet template object itself pays, not only its spawned copies");
-
-        // The hangar screens know each helicopter on show only by its object's name.
-        foreach (var scene in new[] { "mainmenu", "storeScene2", "upgradescene" })
-        {
-            var runtime = built[scene].Host.Runtime;
-            foreach (var name in HangarModels)
-            {
-                if (FindAll(runtime, name).Count != 1)
-                    findings.Add($"{scene}: {FindAll(runtime, name).Count} objects named \"{name}\"");
-            }
-
-            // Each screen's five model fields, in roster order, hold the models of those names.
-            var screen = built.Inventory.Uses.Find(u => u.Place == scene && u.Component.GetType().GetField("Havoc")?.FieldType == typeof(SceneObject))?.Component;
-            if (screen == null)
-            {
-                findings.Add($"{scene}: no screen controller holds the five models");
-                continue;
-            }
-
-            string[] fields = ["Appache", "Tiger", "Cobra", "Havoc", "Mi17"];
-            for (var i = 0; i < fields.Length; i++)
-            {
-                var model = (SceneObject?)screen.GetType().GetField(fields[i])!.GetValue(screen);
-                if (model?.Name != HangarModels[i])
-                    findings.Add($"{scene}: {screen.GetType().Name}.{fields[i]} holds \"{model?.Name}\", not \"{HangarModels[i]}\"");
-            }
-        }
-
-        // With sound off the menu stops the jet's engine by its name.
-        if (FindAll(built["mainmenu"].Host.Runtime, "FighterAI").Count != 1)
-            findings.Add("mainmenu: no object named \"FighterAI\"");
-        Assert.True(findings.Count == 0, string.Join("\n", findings));
+    [Theory]
+    [MemberData(nameof(RulesAndScenes))]
+    public void Every_content_rule_holds_in_every_scene_of_the_build_list(string rule, string scene)
+    {
+        var checking = ContentRule.Named(rule);
+        var findings = scene == WholeList ? checking.CheckList(built) : checking.Check(built[scene], built);
+        Assert.Empty(findings.Select(f => f.ToString()));
     }
 
     [Fact]

@@ -5,13 +5,13 @@ namespace Kestrion.Tests.Content;
 
 /// <summary>
 /// Every game component is placed in a scene or template of the build list, or is on the one list of components
-/// that only fixtures and tools use, with the reason; and the README's placement table names each placed component
+/// that only fixtures and tools use, with the reason; and the placement table (docs/placement.md) names each placed component
 /// with the places it is used in.
 /// </summary>
 [Collection(StaticsCollection.Name)]
 public sealed class ComponentPlacementTests : IClassFixture<BuildListScenes>
 {
-    /// <summary>Set to a file path to have the table written there (or "README" to rewrite the README's section).</summary>
+    /// <summary>Set to a file path to have the table written there (or "docs" to rewrite the table in docs/placement.md).</summary>
     public const string WriteTableVariable = "KESTRION_PLACEMENT_TABLE";
 
     /// <summary>Game components that no scene of the build list carries, each with why.</summary>
@@ -84,13 +84,13 @@ public sealed class ComponentPlacementTests : IClassFixture<BuildListScenes>
     }
 
     [Fact]
-    public void The_readme_placement_table_lists_every_placed_component_with_where_it_is_placed()
+    public void The_placement_table_lists_every_placed_component_with_where_it_is_placed()
     {
         var rows = PlacementTable.Rows(built);
-        var readmePath = Path.Combine(RepositoryRoot(), "README.md");
+        var readmePath = Path.Combine(RepositoryRoot(), PlacementTable.File);
         var readme = File.ReadAllText(readmePath);
         var target = Environment.GetEnvironmentVariable(WriteTableVariable);
-        if (target == "README")
+        if (target == "docs")
             File.WriteAllText(readmePath, readme = ReplaceTable(readme, PlacementTable.Markdown(rows)));
         else if (!string.IsNullOrEmpty(target))
             File.WriteAllText(target, PlacementTable.Markdown(rows));
@@ -114,7 +114,7 @@ public sealed class ComponentPlacementTests : IClassFixture<BuildListScenes>
 
         Assert.True(
             findings.Count == 0,
-            $"README \"{PlacementTable.Heading}\" is out of date (run the test with {WriteTableVariable}=README to rewrite it):\n" + string.Join("\n", findings));
+            $"{PlacementTable.File} \"{PlacementTable.Heading}\" is out of date (run the test with {WriteTableVariable}=docs to rewrite it):\n" + string.Join("\n", findings));
     }
 
     private static string ReplaceTable(string readme, string table)

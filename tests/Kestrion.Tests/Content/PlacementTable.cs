@@ -9,13 +9,16 @@ namespace Kestrion.Tests.Content;
 public sealed record PlacementRow(string Component, string Places, string Values);
 
 /// <summary>
-/// Makes the README's placement table from the built scenes: for each game component the scenes and templates that
+/// Makes the placement table (docs/placement.md) from the built scenes: for each game component the scenes and templates that
 /// carry it, and each public field whose authored value differs from a new component's, with the values seen (a range
 /// when there are many).
 /// </summary>
 public static class PlacementTable
 {
     public const string Heading = "## Where each component is placed";
+
+    /// <summary>The document that holds the table, from the repository's root.</summary>
+    public const string File = "docs/placement.md";
 
     private const int MaxFields = 6;
 
@@ -49,7 +52,7 @@ public static class PlacementTable
         return b.ToString();
     }
 
-    /// <summary>The rows of the table under <see cref="Heading"/> in a README: component and places, values as written.</summary>
+    /// <summary>The rows of the table under <see cref="Heading"/> in a document: component and places, values as written.</summary>
     public static List<PlacementRow> Parse(string readme)
     {
         var rows = new List<PlacementRow>();

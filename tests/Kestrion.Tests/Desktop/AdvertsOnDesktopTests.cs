@@ -1,7 +1,7 @@
-using Kestrion.Tests.Harness;
 using Kestrion.Game.Scenes;
 using Kestrion.Platform.Kits.Adverts;
 using Kestrion.Platform.Rendering;
+using Kestrion.Tests.Harness;
 
 namespace Kestrion.Tests.Desktop;
 

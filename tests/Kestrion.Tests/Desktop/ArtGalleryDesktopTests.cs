@@ -15,17 +15,17 @@ public sealed class ArtGalleryDesktopTests : IDisposable
     public void Every_view_of_the_gallery_draws_and_the_night_view_is_darker_than_the_same_view_by_day()
     {
         var views = new[] { "helicopters", "close", "close-right", "aircraft", "ground", "camp", "effects", "sea", "terrain", "dusk", "night" };
-        var lines = new List<string> { "wait until log \"" + ArtGalleryTour.LogPrefix + "0\" timeout 30", "+1 screenshot " + views[0] };
+        var lines = new List<string> { "wait until log \"" + ArtGalleryTour.LogPrefix + "0\" timeout 30", "+0.1 screenshot " + views[0] };
         for (var i = 1; i < views.Length; i++)
         {
-            // A screenshot is taken as its frame ends; the next press waits for the frame after, and the picture waits
-            // a second after the view changed, so a slow frame on a busy machine has been drawn by then.
-            lines.Add("+1 key tap Right");
+            // A screenshot is taken as its frame ends; the next press comes a few frames after, and the picture a few
+            // frames after the view changed (frames are counted, so a slow one is waited for).
+            lines.Add("+0.05 key tap Right");
             lines.Add("wait until log \"" + ArtGalleryTour.LogPrefix + i + "\"");
-            lines.Add("+1 screenshot " + views[i]);
+            lines.Add("+0.1 screenshot " + views[i]);
         }
 
-        lines.Add("+0.3 quit");
+        lines.Add("+0.05 quit");
         var script = Path.Combine(dir, "gallery.txt");
         File.WriteAllLines(script, lines);
         var shots = Path.Combine(dir, "shots");

@@ -1,5 +1,5 @@
-using Kestrion.Tests.Harness;
 using Kestrion.Game.Scenes;
+using Kestrion.Tests.Harness;
 
 namespace Kestrion.Tests.Desktop;
 
@@ -18,8 +18,7 @@ public sealed class CombatSceneDesktopTests : IDisposable
     public void A_frame_shows_a_shot_in_flight_and_an_explosion_where_one_landed()
     {
         var script = Path.Combine(dir, "combat.txt");
-        // Looks 0.4 s of game time apart from 3.2 s on: the turrets fire on game time, which a slow window runs
-        // behind the real clock.
+        // Looks 0.4 s of game time apart from 3.2 s on: the turrets fire on game time.
         var lines = new List<string> { "wait until scene " + CombatTestScene.Name };
         for (var i = 0; i < Shots; i++)
         {

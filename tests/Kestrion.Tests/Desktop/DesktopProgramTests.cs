@@ -1,5 +1,5 @@
-using Kestrion.Tests.Harness;
 using Kestrion.Game.Scenes;
+using Kestrion.Tests.Harness;
 
 namespace Kestrion.Tests.Desktop;
 
@@ -19,10 +19,10 @@ public sealed class DesktopProgramTests : IDisposable
     [DisplayFact]
     public void WindowShowsLitFoggedRoomAndInterfaceUntilQuitAfter()
     {
-        var script = Script("room.txt", "wait until scene showroom", "+1 screenshot room");
+        var script = Script("room.txt", "wait until scene showroom", "+0.1 screenshot room");
         var shots = Path.Combine(dir, "shots");
 
-        var run = ProgramRun.UnderXvfb("--scene", ShowroomScene.Name, "--data-dir", dir, "--screenshot-dir", shots, "--quit-after", "4", "--mute", "--script", script);
+        var run = ProgramRun.UnderXvfb("--scene", ShowroomScene.Name, "--data-dir", dir, "--screenshot-dir", shots, "--quit-after", "1", "--mute", "--script", script);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Error}");
         Assert.Contains("--quit-after", run.Error);

@@ -1,5 +1,5 @@
-using Kestrion.Tests.Harness;
 using Kestrion.Game.Scenes;
+using Kestrion.Tests.Harness;
 
 namespace Kestrion.Tests.Desktop;
 
@@ -15,9 +15,8 @@ public sealed class FlightRangeProgramTests : IDisposable
         "wait until scene range",
         "+0.5 key down W",
         "key down Left",
-        // The gun's first shot waits 0.4 s of game time from the scene's start, and a slow window may not have
-        // run that much game time after any fixed number of real seconds: hold Space until the shot is logged.
-        "+1.0 key down Space",
+        // The gun's first shot waits 0.4 s of game time from the scene's start: hold Space until the shot is logged.
+        "+0.1 key down Space",
         "wait until log " + RangeNotes.GunShot + "1",
         "key up Space",
         "key down F",
@@ -34,7 +33,7 @@ public sealed class FlightRangeProgramTests : IDisposable
         "+0.5 click button gun",
         "wait until log " + RangeNotes.GunShot + "3",
         "+0.1 screenshot range-click",
-        "+0.2 quit",
+        "+0.05 quit",
     };
 
     private readonly string dir = Directory.CreateTempSubdirectory("kestrion-range-").FullName;

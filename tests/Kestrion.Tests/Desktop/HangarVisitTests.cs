@@ -1,7 +1,7 @@
-using Kestrion.Tests.Harness;
 using Kestrion.Game.Scenes;
 using Kestrion.Platform.Device;
 using Kestrion.Platform.Storage;
+using Kestrion.Tests.Harness;
 
 namespace Kestrion.Tests.Desktop;
 

@@ -1,5 +1,5 @@
-using Kestrion.Tests.Harness;
 using Kestrion.Game.Scenes;
+using Kestrion.Tests.Harness;
 
 namespace Kestrion.Tests.Desktop;
 

@@ -27,7 +27,13 @@ public sealed record ProgramRun(int ExitCode, string Output, string Error)
         }
     }
 
-    /// <summary>Runs the program in a fresh virtual display of 1280×720.</summary>
+    /// <summary>
+    /// Every frame of a windowed run counts this much real time, as a headless run's do, so a script's "+1" is 60
+    /// frames however fast the machine draws them and a test needs no margin for a slow frame.
+    /// </summary>
+    public static readonly string[] CountedFrames = ["--step", "1/60"];
+
+    /// <summary>Runs the program in a fresh virtual display of 1280×720, on counted frames.</summary>
     public static ProgramRun UnderXvfb(params string[] args)
     {
         Assert.True(VirtualDisplay.Available, "xvfb-run and Xvfb must be installed when KESTRION_REQUIRE_DISPLAY=1");
@@ -38,6 +44,8 @@ public sealed record ProgramRun(int ExitCode, string Output, string Error)
         start.ArgumentList.Add(Dotnet);
         start.ArgumentList.Add(ProgramPath);
         start.ArgumentList.Add(Verbose);
+        foreach (var a in CountedFrames)
+            start.ArgumentList.Add(a);
         foreach (var a in args)
             start.ArgumentList.Add(a);
         return Run(start, null);

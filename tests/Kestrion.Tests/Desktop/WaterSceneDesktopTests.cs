@@ -1,5 +1,5 @@
-using Kestrion.Tests.Harness;
 using Kestrion.Game.Scenes;
+using Kestrion.Tests.Harness;
 
 namespace Kestrion.Tests.Desktop;
 
@@ -17,8 +17,8 @@ public sealed class WaterSceneDesktopTests : IDisposable
         var script = Path.Combine(dir, "sea.txt");
         File.WriteAllLines(script, new[]
         {
-            // On game time, which a slow window runs behind the real clock: a second of swell between the first
-            // two looks, and seven seconds of steering before the last.
+            // On game time: a second of swell between the first two looks, and seven seconds of steering before the
+            // last.
             "wait until scene watertest",
             "wait until log " + WaterTestScene.SecondNote + "3 timeout 30",
             "screenshot sea-1",

@@ -60,5 +60,17 @@ public abstract class FullScreenHandle : AdUnitHandle
         Queue.Step(() => Core.Screen.TryEnd(entry, end));
     }
 
+    /// <summary>
+    /// Shows the loaded advert and answers whether it went up: false when none is loaded, or when the network kept it
+    /// back because another of its adverts covers the screen (it stays loaded then).
+    /// </summary>
+    public bool TryShow()
+    {
+        if (!IsLoaded)
+            return false;
+        Show();
+        return !IsLoaded;
+    }
+
     private protected override void OnLoaded() => loaded = true;
 }

@@ -1,5 +1,5 @@
-using Kestrion.Platform.Core;
 using System.Numerics;
+using Kestrion.Platform.Core;
 using Kestrion.Platform.Kits.Hud;
 
 namespace Kestrion.Platform.Kits.Flight;

@@ -1,4 +1,3 @@
-using Xunit.Abstractions;
 using Kestrion.Game.Autopilot;
 using Kestrion.Game.Mission;
 using Kestrion.Game.Progress;
@@ -6,6 +5,7 @@ using Kestrion.Platform.Core;
 using Kestrion.Platform.Input;
 using Kestrion.Platform.Kits.Flight;
 using Kestrion.Tests.Harness;
+using Xunit.Abstractions;
 
 namespace Kestrion.Tests.Game.Autopilot;
 

@@ -1,6 +1,6 @@
-using Kestrion.Game.Sound;
 using System.Numerics;
 using Kestrion.Game.Combat;
+using Kestrion.Game.Sound;
 using Kestrion.Platform.Audio;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Input;

@@ -1,8 +1,8 @@
-using Kestrion.Game.Sound;
 using System.Numerics;
 using Kestrion.Game.Combat;
 using Kestrion.Game.Mission;
 using Kestrion.Game.Progress;
+using Kestrion.Game.Sound;
 using Kestrion.Platform.Audio;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Kits.Flight;

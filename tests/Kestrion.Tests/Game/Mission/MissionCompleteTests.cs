@@ -2,8 +2,8 @@ using System.Globalization;
 using Kestrion.Game.Ads;
 using Kestrion.Game.Mission;
 using Kestrion.Game.Progress;
-using Kestrion.Platform.Core;
 using Kestrion.Game.Scenes;
+using Kestrion.Platform.Core;
 using Kestrion.Tests.Harness;
 
 namespace Kestrion.Tests.Game.Mission;

@@ -1,7 +1,7 @@
+using Kestrion.CrashTrials;
 using Kestrion.Game.Progress;
 using Kestrion.Game.Scenes;
 using Kestrion.Tests.Game.Hangar;
-using Kestrion.CrashTrials;
 using Kestrion.Tests.Harness;
 
 namespace Kestrion.Tests.Game.Progress;

@@ -412,6 +412,44 @@ public class TouchDispatcherTests
         Assert.True(heard > 600);
     }
 
+    /// <summary>
+    /// A component that goes takes its own buttons and handlers with it, and nothing else: a button another component
+    /// has since placed under the same name, even over the same rectangle, stays on the screen.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_component_forgotten_takes_only_the_buttons_it_still_holds(bool secondKeepsGun)
+    {
+        using var host = new TestHost();
+        var touches = host.Runtime.Touches;
+        var first = host.Create("first").AddComponent(new Listener());
+        var second = host.Create("second").AddComponent(new Listener());
+        var heard = 0;
+        touches.Subscribe(first, (_, _) => heard++, null, null, null, null);
+        touches.RegisterButton("gun", GunRect, first);
+        touches.RegisterButton("back", ForwardRect, first);
+        touches.RegisterButton("forward", ForwardRect, second);
+        if (secondKeepsGun)
+            touches.RegisterButton("gun", GunRect, second);
+        else
+            touches.RegisterButton("gun", GunRect, first);
+
+        touches.Forget(first);
+        host.MouseDown();
+        host.RunFrames(1);
+
+        var shown = new List<string>();
+        foreach (var name in new[] { "forward", "gun", "back" })
+        {
+            if (touches.TryGetButton(name, out _))
+                shown.Add(name);
+        }
+
+        Assert.Equal(secondKeepsGun ? "forward gun" : "forward", string.Join(' ', shown));
+        Assert.Equal(0, heard);
+    }
+
     private sealed class Listener : Kestrion.Platform.Core.Component
     {
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrion.Platform.Core;
-using Kestrion.Platform.Input;
 using Kestrion.Platform.Device;
+using Kestrion.Platform.Input;
 using Kestrion.Platform.Interface;
 using Kestrion.Platform.Rendering;
 using Kestrion.Tests.Harness;

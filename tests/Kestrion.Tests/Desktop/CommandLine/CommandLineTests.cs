@@ -70,6 +70,12 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--quit-after -2", "--quit-after must be more than 0 seconds")]
     [InlineData("--quit-after NaN", "--quit-after needs a number of seconds; 'NaN' is not one")]
     [InlineData("--quit-after Infinity", "--quit-after needs a number of seconds; 'Infinity' is not one")]
+    [InlineData("--step 0", "--step must be more than 0 and at most 0.1 seconds; 0 is out of range")]
+    [InlineData("--step 1/5", "--step must be more than 0 and at most 0.1 seconds; 1/5 is out of range")]
+    [InlineData("--step -1/60", "--step must be more than 0 and at most 0.1 seconds; -1/60 is out of range")]
+    [InlineData("--step 1/0", "--step needs seconds as a number or a fraction such as 1/60; '1/0' is neither")]
+    [InlineData("--step 1/60/2", "--step needs seconds as a number or a fraction such as 1/60; '1/60/2' is neither")]
+    [InlineData("--step sixty", "--step needs seconds as a number or a fraction such as 1/60; 'sixty' is neither")]
     [InlineData("--seed 1.5", "--seed needs a whole number; '1.5' is not one")]
     [InlineData("--seed 99999999999", "--seed needs a whole number; '99999999999' is not one")]
     [InlineData("--scene", "'--scene'")]
@@ -112,6 +118,9 @@ public sealed class CommandLineTests : IDisposable
         { "--scene mainmenu --seed -7 --mute --handheld --headless", Defaults with { Scene = "mainmenu", Seed = -7, Mute = true, Handheld = true, Headless = true } },
         { "--fps 0", Defaults with { Fps = 0 } },
         { "--fps 144 --quit-after 0.5", Defaults with { Fps = 144, QuitAfter = 0.5 } },
+        { "--step 1/60", Defaults with { Step = 1f / 60f } },
+        { "--step 0.02", Defaults with { Step = 0.02f } },
+        { "--step 0.1", Defaults with { Step = 0.1f } },
         { "--data-dir /tmp/k", Defaults with { DataDir = "/tmp/k", ScreenshotDir = "/tmp/k/screenshots" } },
         { "--data-dir /tmp/k --screenshot-dir /tmp/shots", Defaults with { DataDir = "/tmp/k", ScreenshotDir = "/tmp/shots" } },
         { "--data-dir here", Defaults with { DataDir = Path.GetFullPath("here"), ScreenshotDir = Path.Combine(Path.GetFullPath("here"), "screenshots") } },
@@ -170,7 +179,7 @@ public sealed class CommandLineTests : IDisposable
         [
             "--data-dir", "--config-dir", "--width", "--height", "--fullscreen", "--scene", "--mission", "--heli", "--script",
             "--screenshot-dir", "--quit-after", "--mute", "--seed", "--handheld", "--headless", "--autopilot",
-            "--unlock-all", "--fps", "--verbose", "--version", "--help",
+            "--unlock-all", "--fps", "--step", "--verbose", "--version", "--help",
         ];
         foreach (var option in options)
         {

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Kestrion.Game.Mission;
+using Kestrion.Game.Mission.Looks;
 using Kestrion.Game.Progress;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Input;
-using Kestrion.Game.Mission.Looks;
 using Kestrion.Platform.Kits.Hud;
 using Kestrion.Platform.Kits.Ocean;
 using Kestrion.Platform.Physics;

@@ -1,4 +1,5 @@
 using Kestrion.CommandLine;
+using Kestrion.Platform.Kits.Analytics;
 using Kestrion.Platform.Storage;
 
 namespace Kestrion;
@@ -29,7 +30,7 @@ internal static class SavedDataReaders
     internal static IReadOnlyList<string> Events(string dataDir, TextWriter notices)
     {
         CheckDirectory(dataDir);
-        if (!SavedFileReader.TryReadEvents(dataDir, out var events, out var problem))
+        if (!EventsListing.TryRead(dataDir, out var events, out var problem))
             throw new SavedDataUnavailableException(problem!, ExitCodes.SavedDataUnreadable);
         var lines = new List<string>(events.Count);
         foreach (var e in events)

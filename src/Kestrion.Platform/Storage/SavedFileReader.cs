@@ -1,4 +1,3 @@
-using Kestrion.Platform.Kits.Analytics;
 using Microsoft.Data.Sqlite;
 
 namespace Kestrion.Platform.Storage;
@@ -29,16 +28,8 @@ public static class SavedFileReader
         }, out problem);
     }
 
-    /// <summary>The stored analytics events, oldest first; false with the reason when the file is missing or cannot be read.</summary>
-    public static bool TryReadEvents(string dataDirectory, out IReadOnlyList<AnalyticsEvent> events, out string? problem)
-    {
-        IReadOnlyList<AnalyticsEvent> read = [];
-        var ok = WithCopy(dataDirectory, connection => read = EventsFile.Read(connection.DataSource), out problem);
-        events = read;
-        return ok;
-    }
-
-    private static bool WithCopy(string dataDirectory, Action<SqliteConnection> read, out string? problem)
+    /// <summary>Opens a copy of the data directory's progress file, checks it whole and hands it to <paramref name="read"/>; false with the reason otherwise.</summary>
+    internal static bool WithCopy(string dataDirectory, Action<SqliteConnection> read, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         var path = Path.Combine(dataDirectory, ProgressFileOpener.FileName);

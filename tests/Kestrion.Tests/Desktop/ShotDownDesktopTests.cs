@@ -34,7 +34,11 @@ public sealed class ShotDownDesktopTests : IDisposable
 
         var run = ProgramRun.UnderXvfb("--mission", "0", "--autopilot", "--data-dir", dir, "--screenshot-dir", shots, "--mute", "--script", script);
 
-        Assert.True(run.ExitCode == ExitCodes.MissionFailed, $"exit {run.ExitCode}:\n{run.Error}");
+        // xvfb-run gives its own 5 when it cannot remove its temporary folder after the program ended (seen under
+        // load); the program's own end is its output line either way.
+        var cleanupOnly = run.ExitCode == 5 && run.Error.Contains("xvfb-run: error: problem while cleaning up temporary directory", StringComparison.Ordinal);
+        Assert.True(run.ExitCode == ExitCodes.MissionFailed || cleanupOnly, $"exit {run.ExitCode}:\n{run.Error}");
+        Assert.Contains("mission 0 failed: the helicopter was shot down", run.Output, StringComparison.Ordinal);
         var image = PngImage.Load(Path.Combine(shots, "shot-down.png"));
         // Left of the dialog and below the cockpit: sky and land, far from one flat black.
         var colours = new HashSet<(byte, byte, byte)>();

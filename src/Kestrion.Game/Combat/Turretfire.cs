@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrion.Game.Mission;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Kits.Flight;
 using Kestrion.Platform.Physics;
@@ -44,7 +45,13 @@ public sealed class Turretfire : Component
         t = (float)Clock.Time;
         target = Runtime.FindWithTag(CombatTags.Player);
         if (target == null)
-            Runtime.Log.Warn($"{Name}: Turretfire finds no \"Player\"; it stays idle");
+        {
+            // After the helicopter was shot down a turret dropped in later has nobody to aim at: that is play, not a fault.
+            if (Runtime.FindComponent<Pause>()?.HasEnded == true)
+                Runtime.Log.Info($"{Name}: Turretfire finds no \"Player\" after the mission ended; it stays idle");
+            else
+                Runtime.Log.Warn($"{Name}: Turretfire finds no \"Player\"; it stays idle");
+        }
         if (weapon == null)
             Runtime.Log.Warn($"{Name}: Turretfire has no weapon; it turns but never shoots");
     }

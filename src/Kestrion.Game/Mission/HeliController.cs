@@ -30,6 +30,15 @@ public sealed class HeliController : Component
     /// <summary>How far inside the band a helicopter that reached an edge is put back.</summary>
     public const float BandMargin = 0.1f;
 
+    /// <summary>How far a wall's face ahead is looked for beyond a step, so a wall met at a slant is seen in time.</summary>
+    private const float WallLookAhead = 60f;
+
+    /// <summary>How much beyond the wall clearance a wall still counts as reached, for the warning.</summary>
+    private const float WallMargin = 0.5f;
+
+    /// <summary>What a step looks for walls among: everything but shots, which pass through the helicopter's path.</summary>
+    private const int WallMask = Layers.AllLayers & ~(1 << Layers.PlayerProjectile) & ~(1 << Layers.EnemyProjectile);
+
     /// <summary>Local Euler angles in degrees as this component tracks them: x pitch, y yaw, z roll.</summary>
     public Vector3 rot;
 
@@ -52,6 +61,18 @@ public sealed class HeliController : Component
 
     public float LowerY = 3f;
 
+    /// <summary>
+    /// Height kept above the land under the helicopter: where hills rise above <see cref="LowerY"/> the band's floor
+    /// rides over them, so the helicopter never goes into the ground.
+    /// </summary>
+    public float GroundClearance = 2f;
+
+    /// <summary>
+    /// How close the helicopter's middle comes to a "Barrier" wall: a forward or back step that would bring it
+    /// nearer keeps only its part along the wall, so the helicopter stays inside the area and slides along the edge.
+    /// </summary>
+    public float WallClearance = 4.5f;
+
     /// <summary>World units per second; <see cref="speedmax"/> is replaced by the saved top speed when the mission starts.</summary>
     public float speedmin = 15f;
 
@@ -67,6 +88,10 @@ public sealed class HeliController : Component
     private int barrierContacts;
     private long forwardStepFrame = -1;
     private long backStepFrame = -1;
+    private long wallPressFrame = -1;
+    private bool heldByWall;
+    private Vector3 heldAt;
+    private Vector3 heldNormal;
 
     /// <summary>Forward speed while the button is held, in world units per second.</summary>
     public float ForwardSpeed => Maths.Lerp(speedmin, speedmax, ForwardSpeedBlend);
@@ -87,6 +112,11 @@ public sealed class HeliController : Component
         bandValid = UpperY > LowerY;
         if (!bandValid)
             Runtime.Log.Error($"{Name}: {nameof(HeliController)} {nameof(UpperY)} {UpperY} is not above {nameof(LowerY)} {LowerY}; the height band is off");
+
+        if (!float.IsFinite(GroundClearance) || GroundClearance < 0f)
+            Runtime.Log.Warn($"{Name}: {nameof(HeliController)} {nameof(GroundClearance)} {GroundClearance} is not a height; the band's floor is {nameof(LowerY)} alone");
+        if (!float.IsFinite(WallClearance) || WallClearance < 0f)
+            Runtime.Log.Warn($"{Name}: {nameof(HeliController)} {nameof(WallClearance)} {WallClearance} is not a distance; the walls do not hold the helicopter");
 
         WarnIfMissing(Forward, nameof(Forward));
         WarnIfMissing(Back, nameof(Back));
@@ -112,11 +142,16 @@ public sealed class HeliController : Component
         if (bandValid)
         {
             var position = SceneObject.Position;
-            if (position.Y <= LowerY)
-                SceneObject.Position = new Vector3(position.X, LowerY + BandMargin, position.Z);
+            var floor = Floor(position);
+            if (position.Y <= floor)
+                SceneObject.Position = new Vector3(position.X, floor + BandMargin, position.Z);
             else if (position.Y >= UpperY)
-                SceneObject.Position = new Vector3(position.X, UpperY - BandMargin, position.Z);
+                SceneObject.Position = new Vector3(position.X, MathF.Max(UpperY - BandMargin, floor + BandMargin), position.Z);
         }
+
+        // The warning shows while a wall is touched, while a step presses against one, and while the helicopter
+        // stays where the wall held it.
+        bound = barrierContacts > 0 || wallPressFrame == Clock.FrameCount || AtAWall();
 
         input = reader!.Read();
         var h = input.X;
@@ -193,7 +228,7 @@ public sealed class HeliController : Component
                 return;
             forwardStepFrame = frame;
             rot.X = Maths.LerpAngle(rot.X, rot.X + 1f, 2f * dt);
-            SceneObject.Translate(new Vector3(0f, 0f, dt * ForwardSpeed));
+            Step(dt * ForwardSpeed);
         }
         else if (free && RectBack.Contains(pos))
         {
@@ -203,13 +238,76 @@ public sealed class HeliController : Component
                 return;
             backStepFrame = frame;
             rot.X = Maths.LerpAngle(rot.X, rot.X - 1f, 2f * dt);
-            SceneObject.Translate(new Vector3(0f, 0f, -dt * BackSpeed));
+            Step(-dt * BackSpeed);
         }
         else
         {
             RectForward = RectForwardN;
             RectBack = RectBackN;
         }
+    }
+
+    /// <summary>True while the helicopter stays within the wall clearance (and a little more) of the wall that last held it.</summary>
+    private bool AtAWall()
+    {
+        if (!heldByWall)
+            return false;
+        var fromFace = Vector3.Dot(SceneObject.Position - heldAt, heldNormal);
+        heldByWall = fromFace <= WallClearance + WallMargin;
+        return heldByWall;
+    }
+
+    /// <summary>The band's floor here: <see cref="LowerY"/>, or the land under the helicopter plus the clearance where it is higher.</summary>
+    private float Floor(Vector3 position)
+    {
+        if (float.IsFinite(GroundClearance) && GroundClearance >= 0f && Runtime.Physics.TerrainHeight(position.X, position.Z, out var ground))
+            return MathF.Max(LowerY, ground + GroundClearance);
+        return LowerY;
+    }
+
+    /// <summary>
+    /// Moves the helicopter along its own forward axis by <paramref name="distance"/> (backward when negative), held
+    /// inside the "Barrier" walls: a step that would bring it within <see cref="WallClearance"/> of a wall it heads
+    /// for keeps only its part along that wall.
+    /// </summary>
+    private void Step(float distance)
+    {
+        var move = Vector3.Transform(new Vector3(0f, 0f, distance), SceneObject.Rotation);
+        if (float.IsFinite(WallClearance) && WallClearance > 0f)
+        {
+            move = AlongWalls(move);
+            move = AlongWalls(move);
+        }
+
+        SceneObject.Position += move;
+    }
+
+    /// <summary>The move with its part toward the nearest wall ahead taken out, when it would come too close to it.</summary>
+    private Vector3 AlongWalls(Vector3 move)
+    {
+        var length = move.Length();
+        if (!(length > 0f))
+            return Vector3.Zero;
+        var direction = move / length;
+        var from = SceneObject.Position;
+        if (!Runtime.Physics.Raycast(from, direction, length + WallLookAhead, out var hit, SceneObject, WallMask) || !hit.Object.CompareTag(BarrierTag))
+            return move;
+        var normal = hit.Normal;
+        var toward = -Vector3.Dot(direction, normal);
+        if (!(toward > 0f))
+            return move;
+        // How far from the wall's face the middle would be after the step.
+        var left = (hit.Distance - length) * toward;
+        if (left >= WallClearance)
+            return move;
+        wallPressFrame = Clock.FrameCount;
+        heldByWall = true;
+        heldAt = hit.Point;
+        heldNormal = normal;
+        var along = move - Vector3.Dot(move, normal) * normal;
+        // Where the helicopter is already closer than the clearance it goes no nearer; otherwise it closes up to it.
+        var room = MathF.Max(0f, hit.Distance * toward - WallClearance);
+        return along - MathF.Min(room, length * toward) * normal;
     }
 
     private void BuildRectangles(float w, float h)

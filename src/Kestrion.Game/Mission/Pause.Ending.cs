@@ -16,6 +16,9 @@ public sealed partial class Pause
     private int? unlockWithReward;
     private AmmoUsedCost? ammoCost;
 
+    /// <summary>The mission has ended: its last target went or the helicopter was shot down (the dialog follows a second later).</summary>
+    public bool HasEnded => gameOverStarted || completionStarted;
+
     /// <summary>Whether this mission's money has been written; it is written once per scene load.</summary>
     public bool IsSettled => settled;
 

@@ -9,11 +9,15 @@ public sealed partial class Pause
     /// <summary>The hangar store that the menu button leads to.</summary>
     public const string StoreScene = "storeScene2";
 
-    /// <summary>Back to the hangar store.</summary>
+    /// <summary>
+    /// Back to the hangar store. The clock and sound come back as on resuming, but play does not resume: the pause
+    /// menu's advert sequence carries on into the store and shows its interstitial there. Only the rectangle is
+    /// hidden, so it does not follow the player; the store puts up its own banner.
+    /// </summary>
     public void Menu()
     {
         PlayClick();
-        unpause();
+        Unfreeze();
         Runtime.Scenes.Load(StoreScene);
         Ads()?.primaryAdsManager?.hideRectBanner();
     }

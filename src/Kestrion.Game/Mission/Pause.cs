@@ -109,6 +109,12 @@ public sealed partial class Pause : Component
 
     protected override void OnFrame()
     {
+        // Once the mission has ended (the last target gone or the helicopter down) neither the back key nor a lost
+        // focus pauses: in the second before the dialog a menu would open that the dialog then covers, with the
+        // world frozen under it.
+        if (gameOverStarted || completionStarted)
+            return;
+
         // A window that loses its focus mid-flight pauses as the back key would; the devices let go of what was held.
         if (Runtime.Input.FocusLostThisFrame && !p && !Gameover && !MissionComplete)
         {
@@ -163,19 +169,27 @@ public sealed partial class Pause : Component
     /// <summary>Closes the pause menu, but only once the clock has actually stopped.</summary>
     public void unpause()
     {
-        if (!Gameover && !MissionComplete && Runtime.Clock.TimeScale == 0f)
-        {
-            Runtime.Clock.TimeScale = 1f;
-            Runtime.Audio.Resume();
-            holdsPause = false;
-            p = false;
-            Show(PauseMenu, nameof(PauseMenu), false);
-            Show(TopBar, nameof(TopBar), true);
-            MissionRadar.Switch(Runtime, on: true);
+        if (Unfreeze())
             AdsManager.Instance?.PlayResumed();
-        }
-
         HideBanners();
+    }
+
+    /// <summary>
+    /// Undoes the pause (clock, sound, flags, menu, radar) when the clock has actually stopped and no end dialog is
+    /// up; answers whether it did. Leaving the mission does this too, but only resuming play counts as play resumed.
+    /// </summary>
+    private bool Unfreeze()
+    {
+        if (Gameover || MissionComplete || Runtime.Clock.TimeScale != 0f)
+            return false;
+        Runtime.Clock.TimeScale = 1f;
+        Runtime.Audio.Resume();
+        holdsPause = false;
+        p = false;
+        Show(PauseMenu, nameof(PauseMenu), false);
+        Show(TopBar, nameof(TopBar), true);
+        MissionRadar.Switch(Runtime, on: true);
+        return true;
     }
 
     public void Resume()

@@ -3,7 +3,11 @@ using Kestrion.Platform.Core;
 
 namespace Kestrion.Game.Mission;
 
-/// <summary>A camera held behind the scene's "Camhelper" marker, looking at it; it goes with its marker.</summary>
+/// <summary>
+/// A camera held behind the scene's "Camhelper" marker, looking at it. When the marker goes (the helicopter was shot
+/// down) the camera stays where it last was, looking at where the helicopter was, so the wreck and the dialog over
+/// it are seen rather than a black screen.
+/// </summary>
 public sealed class SmoothFollowBB : Component
 {
     public const string MarkerTag = "Camhelper";
@@ -26,13 +30,8 @@ public sealed class SmoothFollowBB : Component
 
     protected override void OnLateFrame()
     {
-        if (target == null)
+        if (target == null || target.IsDestroyed)
             return;
-        if (target.IsDestroyed)
-        {
-            Runtime.Destroy(SceneObject);
-            return;
-        }
 
         var forward = Maths.NormalizeOrZero(target.Forward);
         SceneObject.Position = target.Position - distance * forward;

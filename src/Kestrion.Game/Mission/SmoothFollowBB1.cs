@@ -3,7 +3,7 @@ using Kestrion.Platform.Core;
 
 namespace Kestrion.Game.Mission;
 
-/// <summary>A camera ahead of and below its target, looking back at it; it goes with its target.</summary>
+/// <summary>A camera ahead of and below its target, looking back at it; when the target goes it holds its last pose.</summary>
 public sealed class SmoothFollowBB1 : Component
 {
     /// <summary>How far below the target the camera sits.</summary>
@@ -30,10 +30,7 @@ public sealed class SmoothFollowBB1 : Component
         }
 
         if (target.IsDestroyed)
-        {
-            Runtime.Destroy(SceneObject);
             return;
-        }
 
         var forward = Maths.NormalizeOrZero(target.Forward);
         SceneObject.Position = target.Position + distance * forward + new Vector3(0f, -Drop, 0f);

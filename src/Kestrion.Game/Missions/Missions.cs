@@ -82,10 +82,12 @@ public sealed class Missions : Component
     public void setLevelButtons()
     {
         var unlocked = RunChoices.UnlockedMissions(Runtime);
-        if (unlocked < 1 || unlocked > allLevelLocks.Count)
+        // Completing the last mission stores one more than there are missions: the game's own "all done".
+        var allDone = allLevelLocks.Count + 1;
+        if (unlocked < 1 || unlocked > allDone)
         {
             Runtime.Log.Warn(
-                $"Missions: saved \"Unlockedmissions\" is {unlocked}, outside 1 to {allLevelLocks.Count.ToString(CultureInfo.InvariantCulture)}; "
+                $"Missions: saved \"Unlockedmissions\" is {unlocked}, outside 1 to {allDone.ToString(CultureInfo.InvariantCulture)}; "
                 + "the locks follow it as far as it reaches");
         }
 

@@ -26,7 +26,9 @@ public static class EnemyTemplates
     public static readonly Template Drop = new(DropName, o =>
     {
         o.Tag = CombatTags.Enemy;
-        o.AddComponent(new PhysicsBody { Mass = 200f, Drag = 0.1f, AngularDrag = 0.5f });
+        // Its weight sits low in the box, on the floor under the gun, so a crate that lands tilted (or bounces off a
+        // slope onto a side) rights itself and comes to rest gun up; the drop's width never makes it top-heavy.
+        o.AddComponent(new PhysicsBody { Mass = 200f, Drag = 1f, AngularDrag = 0.5f, CenterOfMass = new Vector3(0f, -0.45f, 0f) });
         o.AddComponent(new BoxCollider { Size = Vector3.One });
         DropArt.DressCrate(o);
         o.AddComponent(new DamageManager { HP = 40, Effect = EffectTemplates.DeathExplosion, HitSound = [GameSounds.For(o.Runtime).Hit] });

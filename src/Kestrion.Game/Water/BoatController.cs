@@ -6,8 +6,8 @@ using Kestrion.Platform.Physics;
 namespace Kestrion.Game.Water;
 
 /// <summary>
-/// Drives a boat's rigid body from the device's tilt: tipping it forward (top edge down) opens the throttle,
-/// tipping it right puts the rudder right. The thrust builds and dies away with inertia, the hull pitches with the
+/// Drives a boat's rigid body from the device's tilt: the throttle opens as the reading's y falls below its rest
+/// value (t = −(a.y − rest y)), and tipping the device right (x rising) puts the rudder right. The thrust builds and dies away with inertia, the hull pitches with the
 /// throttle and turns and leans with the rudder, the outboard motors swing with the rudder and the motor sound rises
 /// with the throttle. The boat floats by a <see cref="Buoyancy"/> on the same body; this only drives it.
 /// <para>
@@ -91,8 +91,8 @@ public sealed class BoatController : Component
             return;
         }
 
-        // Tipping the top edge away raises the reading's y; tipping the right edge down raises its x.
-        var throttle = a.Y - m_androidInputInit.X;
+        // The throttle is the fall of the reading's y from its rest; the rudder is the rise of its x.
+        var throttle = -(a.Y - m_androidInputInit.X);
         var rudder = a.X - m_androidInputInit.Y;
         var lengthSquared = throttle * throttle + rudder * rudder;
         if (lengthSquared > 1f)

@@ -26,6 +26,7 @@ public sealed class Input
     private ISteeringShaper? steering;
     private Vector2 shaped;
     private object? backClaim;
+    private bool backTaken;
 
     internal Input(Runtime runtime)
     {
@@ -92,13 +93,21 @@ public sealed class Input
     public bool GetKeyUp(Key key) => Keys.IsValid(key) && frame.KeyStates[(int)key].WentUp;
 
     /// <summary>
-    /// The back key went down this frame: Escape, the pad's Start, and the pad's east button while a menu is up
-    /// (in flight it fires). False for everyone but the claimer while a screen over the game has claimed it.
+    /// What lies over the game and takes the back key before it (a full-screen advert, as a phone's back closes one):
+    /// asked at the start of a frame in which the back key went down; when it answers true the key press is its own
+    /// and nothing of the game sees it go down in that frame.
     /// </summary>
-    public bool BackPressed => backClaim == null && BackWentDown;
+    public Func<bool>? BackKeyTaker { get; set; }
+
+    /// <summary>
+    /// The back key went down this frame: Escape, the pad's Start, and the pad's east button while a menu is up
+    /// (in flight it fires). False for everyone but the claimer while a screen over the game has claimed it, and for
+    /// everyone in a frame in which a full-screen advert took it (<see cref="BackKeyTaker"/>).
+    /// </summary>
+    public bool BackPressed => !backTaken && backClaim == null && BackWentDown;
 
     /// <summary>The back key as the screen that claimed it hears it.</summary>
-    public bool BackPressedFor(object claimer) => ReferenceEquals(backClaim, claimer) && BackWentDown;
+    public bool BackPressedFor(object claimer) => !backTaken && ReferenceEquals(backClaim, claimer) && BackWentDown;
 
     /// <summary>A screen over the game takes the back key for itself until it lets go (a later claim replaces an earlier one).</summary>
     public void ClaimBack(object claimer) => backClaim = claimer;
@@ -161,6 +170,9 @@ public sealed class Input
         }
 
         var keys = frame.KeyStates;
+        backTaken = BackWentDown && BackKeyTaker is { } taker && taker();
+        if (backTaken)
+            keys[(int)Key.Escape].WentDown = false;
         var horizontal = KeyboardAxis.Raw(keys[(int)Key.D].Held || keys[(int)Key.Right].Held, keys[(int)Key.A].Held || keys[(int)Key.Left].Held);
         var vertical = KeyboardAxis.Raw(keys[(int)Key.Up].Held, keys[(int)Key.Down].Held);
         keyboardAxes[0] = KeyboardAxis.Step(keyboardAxes[0], horizontal, seconds);

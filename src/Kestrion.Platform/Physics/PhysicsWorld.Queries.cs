@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> sphereColliders = new();
     private SceneObject? rayIgnore;
     private int rayMask;
+    private bool rayTerrainOnly;
 
     /// <summary>
     /// The nearest solid collider along a ray. Triggers and the <see cref="Layers.IgnoreRaycast"/> layer are never
@@ -60,6 +61,32 @@ public sealed partial class PhysicsWorld
         hit = new RaycastHit(slot.Object, owned.Owner.Collider, origin + unit * lambda, Maths.NormalizeOrZero(normal), lambda);
         return true;
     }
+
+    /// <summary>
+    /// The height of the highest terrain (height-field colliders only) under the world point x, z; false when no
+    /// terrain lies there. Buildings, targets and aircraft standing on the land are not counted.
+    /// </summary>
+    public bool TerrainHeight(float x, float z, out float height)
+    {
+        height = 0f;
+        if (!float.IsFinite(x) || !float.IsFinite(z))
+            return false;
+        rayTerrainOnly = true;
+        try
+        {
+            if (!Raycast(new Vector3(x, TerrainRayTop, z), -Vector3.UnitY, 2f * TerrainRayTop, out var hit))
+                return false;
+            height = hit.Point.Y;
+            return true;
+        }
+        finally
+        {
+            rayTerrainOnly = false;
+        }
+    }
+
+    /// <summary>Where a terrain ray starts, far above any land a scene builds.</summary>
+    private const float TerrainRayTop = 20000f;
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with the objects whose colliders overlap the sphere, each
@@ -124,7 +151,7 @@ public sealed partial class PhysicsWorld
         if (proxy is not IOwnedShape owned)
             return false;
         var collider = owned.Owner.Collider;
-        if (collider.IsTrigger)
+        if (collider.IsTrigger || (rayTerrainOnly && collider is not HeightFieldCollider))
             return false;
         var layer = Layers.Sanitize(collider.SceneObject.Layer);
         if (layer == Layers.IgnoreRaycast || (rayMask & (1 << layer)) == 0)

@@ -8,6 +8,9 @@ public static class ExitCodes
     /// <summary>Something the program did not expect; the stack goes to the log file, one line to stderr.</summary>
     public const int UnexpectedError = 1;
 
+    /// <summary>A listing of saved data that cannot be made: the progress file is missing or damaged (it is left as it is).</summary>
+    public const int SavedDataUnreadable = 1;
+
     /// <summary>A bad option, a missing or out-of-range value, or a script that cannot be read or parsed.</summary>
     public const int BadInput = 2;
 

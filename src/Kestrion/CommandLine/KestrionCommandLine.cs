@@ -68,11 +68,11 @@ public sealed class KestrionCommandLine
         command.SetAction(Play);
 
         var progress = new Command("progress", "Print the saved progress: one key and its value per line");
-        progress.SetAction(r => SavedDataPrinter.PrintProgress(handlers.ReadProgress(DataDirOf(r)), r.InvocationConfiguration.Output));
+        progress.SetAction(r => Listing(r, () => SavedDataPrinter.PrintProgress(handlers.ReadProgress(DataDirOf(r)), r.InvocationConfiguration.Output)));
         command.Subcommands.Add(progress);
 
         var events = new Command("events", "Print the stored analytics events, one per line");
-        events.SetAction(r => SavedDataPrinter.PrintEvents(handlers.ReadEvents(DataDirOf(r)), r.InvocationConfiguration.Output));
+        events.SetAction(r => Listing(r, () => SavedDataPrinter.PrintEvents(handlers.ReadEvents(DataDirOf(r)), r.InvocationConfiguration.Output)));
         command.Subcommands.Add(events);
 
         // For packaging: the icon a desktop menu shows, painted by the game. Left out of the player's help.
@@ -115,6 +115,20 @@ public sealed class KestrionCommandLine
     }
 
     private string DataDirOf(ParseResult result) => options.ReadDataDir(result, environment);
+
+    /// <summary>A listing, or the reason it cannot be made on stderr with its exit code.</summary>
+    private static int Listing(ParseResult result, Func<int> list)
+    {
+        try
+        {
+            return list();
+        }
+        catch (SavedDataUnavailableException e)
+        {
+            result.InvocationConfiguration.Error.WriteLine($"{ProgramName}: {e.Message}");
+            return e.ExitCode;
+        }
+    }
 
     private int RefuseCommandLine(ParseResult result, TextWriter error)
     {

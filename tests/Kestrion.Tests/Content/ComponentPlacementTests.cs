@@ -26,7 +26,7 @@ public sealed class ComponentPlacementTests : IClassFixture<BuildListScenes>
         ["ClockNotes"] = "the water and combat test scenes' clock notes",
         ["FireControllerBullet"] = "a gun-only fire button; every mission helicopter carries FireControllerASM with gun and missiles",
         ["HeliAutopilot"] = "added by --autopilot and the tests to fly the player's helicopter through its inputs",
-        ["Loading"] = "the timed loading overlay; the main menu's loading panel and the mission list's bar show the real loads, so no screen runs it",
+        ["Loading"] = "the timed loading overlay; no screen of the game runs it: the main menu's loading panel fills its bar on a timer of its own and the mission list's bar shows the mission scene's real load; LoadingOverlayTests runs it in a scene of its own",
         ["MissionPreviewEvents"] = "the mission preview scenes' event notes",
         ["PlayerController"] = "a mouse-and-keyboard pilot for a kit aircraft; the mission helicopter is flown by HeliController",
         ["RangeNotes"] = "the flight range's notes",

@@ -13,7 +13,8 @@ namespace Kestrion.Tests.Content;
 
 /// <summary>
 /// The missions that drop armed crates while they run, in their real scenes: the crates come down inside the
-/// barriers, come to rest on the ground with their guns on top, and one shot down is replaced.
+/// barriers, come to rest on the ground (never through it) with their guns on top and the sky clear above them, and
+/// one shot down is replaced.
 /// </summary>
 [Collection(StaticsCollection.Name)]
 public sealed class DropZoneTests
@@ -59,6 +60,47 @@ public sealed class DropZoneTests
         host.RunUntil(() => Crates(runtime).Count < wanted, 120, "the crate shot down to go");
         host.RunUntil(() => Crates(runtime).Count == wanted, 60 * 30, "a crate dropped in place of the one shot down");
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void Every_crate_lands_gun_up_with_the_sky_clear_above_its_gun(int mission)
+    {
+        using var host = new TestHost();
+        GameScenes.RegisterAll(host.Runtime);
+        LevelManager.currentLevel = mission;
+        Assert.True(GameScenes.Start(host.Runtime, MissionScenes.SceneFor(mission)!));
+        host.RunFrames(1);
+        var runtime = host.Runtime;
+        var spawner = runtime.FindComponent<LevelManager>()!.levels[mission]!.FindChild(MissionDrops.Name)!.GetComponent<Spawner>()!;
+        var wanted = (int)MathF.Ceiling(spawner.enemyCount);
+        // The real zone and crates, dropped without the wait between them, round after round until thirty have landed.
+        spawner.timeSpawnMax = 1;
+        var landed = 0;
+        var faults = new List<string>();
+        while (landed < 30)
+        {
+            host.RunUntil(() => Crates(runtime).Count == wanted, 600, "a round of crates dropped");
+            host.RunSeconds(4);
+            foreach (var crate in Crates(runtime))
+            {
+                landed++;
+                var gun = crate.FindChild("gun")!;
+                var up = Vector3.Dot(crate.Up, Vector3.UnitY);
+                if (runtime.Physics.TerrainHeight(crate.Position.X, crate.Position.Z, out var ground) && crate.Position.Y < ground - 1f)
+                    faults.Add($"a crate at {crate.Position} went through the land at {ground:0.0}");
+                else if (up < 0.95f)
+                    faults.Add($"a crate at {crate.Position} lies with its top {MathF.Acos(Math.Clamp(up, -1f, 1f)) * 180f / MathF.PI:0} degrees off upright");
+                else if (runtime.Physics.Raycast(gun.Position, Vector3.UnitY, 500f, out var hit, gun) && hit.Object == crate)
+                    faults.Add($"the gun of the crate at {crate.Position} has its own box above it");
+                crate.GetComponent<DamageManager>()!.ApplyDamage(1000, null);
+            }
+
+            host.RunUntil(() => Crates(runtime).Count == 0, 120, "the round shot down");
+        }
+
+        Assert.True(faults.Count == 0, $"{faults.Count} of {landed} crates:\n" + string.Join("\n", faults));
     }
 
     private static List<SceneObject> Crates(Runtime runtime)

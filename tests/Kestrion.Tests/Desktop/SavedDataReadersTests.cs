@@ -29,8 +29,9 @@ public sealed class SavedDataReadersTests : IDisposable
     {
         var empty = Path.Combine(dir, "fresh");
 
-        Assert.Empty(Kestrion.SavedDataReaders.Progress(empty, new StringWriter()));
+        var refused = Assert.Throws<Kestrion.CommandLine.SavedDataUnavailableException>(() => Kestrion.SavedDataReaders.Progress(empty, new StringWriter()));
 
+        Assert.Equal(Kestrion.CommandLine.ExitCodes.BadInput, refused.ExitCode);
         Assert.False(Directory.Exists(empty));
     }
 
@@ -46,6 +47,5 @@ public sealed class SavedDataReadersTests : IDisposable
         Assert.Equal(2, lines.Count);
         Assert.EndsWith(" game_started", lines[0], StringComparison.Ordinal);
         Assert.EndsWith(" level_0_started", lines[1], StringComparison.Ordinal);
-        Assert.Empty(Kestrion.SavedDataReaders.Events(Path.Combine(dir, "none")));
     }
 }

@@ -35,10 +35,19 @@ public sealed partial class TestHost : IDisposable
 
     public Clock Clock => Runtime.Clock;
 
+    /// <summary>Runs before every frame the host runs, such as a wait for outside kits to answer.</summary>
+    public Action? BeforeFrame { get; set; }
+
     public void RunFrames(int frames)
     {
         for (var i = 0; i < frames; i++)
-            Runtime.Frame(FrameStep);
+            Frame();
+    }
+
+    private void Frame()
+    {
+        BeforeFrame?.Invoke();
+        Runtime.Frame(FrameStep);
     }
 
     /// <summary>Runs whole frames until at least this much real time has passed.</summary>
@@ -46,7 +55,7 @@ public sealed partial class TestHost : IDisposable
     {
         var end = Runtime.Clock.RealTime + seconds - 1e-9;
         while (Runtime.Clock.RealTime < end)
-            Runtime.Frame(FrameStep);
+            Frame();
     }
 
     /// <summary>Runs frames until the condition holds; fails the test if it has not within <paramref name="maxFrames"/>.</summary>
@@ -56,7 +65,7 @@ public sealed partial class TestHost : IDisposable
         {
             if (condition())
                 return i;
-            Runtime.Frame(FrameStep);
+            Frame();
         }
 
         if (condition())

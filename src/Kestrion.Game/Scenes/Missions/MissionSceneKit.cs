@@ -52,10 +52,12 @@ internal sealed class MissionSceneKit
     {
         ArgumentNullException.ThrowIfNull(runtime);
         SingleInstances.EnsureCreated(runtime);
-        MissionInterface.Build(runtime);
+        var ui = MissionInterface.Build(runtime);
         runtime.CreateObject("Tilt").AddComponent<TiltCalibrator>();
         var navigation = runtime.CreateObject("Hud").AddComponent<HudNavigation>();
         navigation.RadarRange = 700f;
+        // Nothing of the navigation display lies over the pause menu or an end dialog.
+        navigation.HideWhileShown.AddRange([ui.PauseMenu, ui.GameOverDialog, ui.MissionCompleteDialog]);
 
         var eye = runtime.CreateObject("Main Camera");
         eye.Tag = Platform.Rendering.Camera.MainCameraTag;

@@ -7,8 +7,10 @@ namespace Kestrion.Platform.Kits.Adverts;
 /// <summary>
 /// Keeps the networks' screens moving on real time every frame, also while the game clock stands still, draws
 /// their adverts over everything the game draws, and hands them the player's clicks and Enter. While a full-screen
-/// advert is up it covers the window: the game hears none of the presses that land on it. Escape is never taken:
-/// it stays the game's back key. Put it on an object that survives scene loads; the networks it makes end with it.
+/// advert is up it covers the window: the game hears none of the presses that land on it, and it takes the back key
+/// (Escape) as a phone's back button closes an advert: the press closes it once its close button shows and does
+/// nothing before that; it never reaches the game beneath. Without a full-screen advert Escape stays the game's back
+/// key. Put it on an object that survives scene loads; the networks it makes end with it.
 /// </summary>
 public sealed class AdvertOverlay : Component
 {
@@ -16,6 +18,7 @@ public sealed class AdvertOverlay : Component
     private readonly AdvertDrawing drawing = new();
     private AdKitA? networkA;
     private AdKitB? networkB;
+    private Func<bool>? backTaker;
 
     /// <summary>The first network, made on first use for this overlay's runtime and drawn by it.</summary>
     public AdKitA NetworkA
@@ -113,6 +116,21 @@ public sealed class AdvertOverlay : Component
         return false;
     }
 
+    protected internal override void OnCreate()
+    {
+        backTaker = TakeBack;
+        Runtime.Input.BackKeyTaker = backTaker;
+    }
+
+    /// <summary>The back key while a full-screen advert is up: it presses the advert's close (or skip) button, if shown.</summary>
+    private bool TakeBack()
+    {
+        if (!HasFullScreen)
+            return false;
+        PressEnter();
+        return true;
+    }
+
     protected internal override void OnFrame()
     {
         // Enter ends the full-screen advert for a desktop player, as its close (or skip) button would.
@@ -142,6 +160,8 @@ public sealed class AdvertOverlay : Component
 
     protected internal override void OnDestroy()
     {
+        if (ReferenceEquals(Runtime.Input.BackKeyTaker, backTaker))
+            Runtime.Input.BackKeyTaker = null;
         networkA?.Dispose();
         networkB?.Dispose();
     }

@@ -7,7 +7,8 @@ namespace Kestrion.Platform.Kits.Flight;
 /// <summary>
 /// The flight view: a set of cameras of which one shows at a time. The first camera added shows; later ones wait
 /// switched off until <see cref="Next"/> (the V key on the desktop) comes round to them. With none added by the
-/// time it is created, it takes the cameras on its object and active descendants.
+/// time it is created, it takes the cameras on its object and active descendants. When the camera showing goes
+/// (a cockpit camera dies with its aircraft), the next live one shows, so the view never goes black.
 /// </summary>
 public sealed class CameraSwitcher : Component
 {
@@ -74,6 +75,13 @@ public sealed class CameraSwitcher : Component
     protected internal override void OnFrame()
     {
         if (Runtime.Input.GetKeyDown(SwitchKey))
+            Next();
+    }
+
+    protected internal override void OnLateFrame()
+    {
+        // Removals happen at the end of a frame, so this runs before the first frame that would draw without it.
+        if (Active is { IsDestroyed: true })
             Next();
     }
 }

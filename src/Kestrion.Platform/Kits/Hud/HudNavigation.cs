@@ -35,6 +35,15 @@ public sealed class HudNavigation : Component
 
     public int FramesBetweenScans = 10;
 
+    /// <summary>The radar switch: the game turns it off while paused and once the mission is complete.</summary>
+    public bool ShowRadar = true;
+
+    /// <summary>
+    /// Menus and dialogs the display gives way to: while any of them is active nothing of it is drawn (radar,
+    /// compass, markers, labels), so none of it lies over their buttons and texts.
+    /// </summary>
+    public List<SceneObject?> HideWhileShown = new();
+
     /// <summary>The largest a marker grows as its target comes near, as a fraction of the screen height.</summary>
     public float LargestMarker = 0.12f;
 
@@ -194,7 +203,7 @@ public sealed class HudNavigation : Component
         IncomingDrawn = false;
         EdgeFlashDrawn = false;
         var player = Player;
-        if (player == null || player.IsDestroyed || !player.ActiveInHierarchy)
+        if (player == null || player.IsDestroyed || !player.ActiveInHierarchy || AnyCoverShown())
             return;
         scan.Tags = Tags;
         scan.FramesBetweenScans = FramesBetweenScans;
@@ -204,7 +213,8 @@ public sealed class HudNavigation : Component
         float w = Runtime.Device.ScreenWidth;
         float h = Runtime.Device.ScreenHeight;
         var centre = new Vector2(RadarCentre.X * w, RadarCentre.Y * h);
-        BlipsDrawn = RadarPainter.Draw(gui, sprites, player, scan, centre, RadarRadius * h, RadarRange);
+        if (ShowRadar)
+            BlipsDrawn = RadarPainter.Draw(gui, sprites, player, scan, centre, RadarRadius * h, RadarRange);
 
         if (ShowCompass)
         {
@@ -463,6 +473,19 @@ public sealed class HudNavigation : Component
         markerPerMetre = new float[size];
         order = new int[size];
         labels = new ScreenRect[size];
+    }
+
+    /// <summary>True while one of <see cref="HideWhileShown"/> is up.</summary>
+    public bool AnyCoverShown()
+    {
+        for (var i = 0; i < HideWhileShown.Count; i++)
+        {
+            var o = HideWhileShown[i];
+            if (o != null && !o.IsDestroyed && o.ActiveInHierarchy)
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>The point where the line from the screen's centre toward <paramref name="point"/> meets the edge, inset.</summary>

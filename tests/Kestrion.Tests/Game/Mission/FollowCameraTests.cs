@@ -117,13 +117,17 @@ public class FollowCameraTests
         host.RunFrames(1);
         AssertNear(new Vector3(25f, 23f, 0f), camera.Position);
 
+        // Its target gone, the camera holds where it was, still looking at where the target last stood.
+        var forward = camera.Forward;
         host.Runtime.Destroy(target);
         host.RunFrames(2);
-        Assert.True(camera.IsDestroyed);
+        Assert.False(camera.IsDestroyed);
+        AssertNear(new Vector3(25f, 23f, 0f), camera.Position);
+        AssertNear(forward, camera.Forward);
     }
 
     [Fact]
-    public void The_camera_behind_finds_the_active_marker_and_ends_with_it()
+    public void The_camera_behind_finds_the_active_marker_and_holds_its_last_pose_when_the_marker_goes()
     {
         using var host = new TestHost();
         // Two helicopters carry a marker; only the chosen one is active when the scene starts.
@@ -146,7 +150,9 @@ public class FollowCameraTests
 
         host.Runtime.Destroy(chosen);
         host.RunFrames(2);
-        Assert.True(camera.IsDestroyed);
+        Assert.False(camera.IsDestroyed);
+        AssertNear(new Vector3(0f, 12f, -12f), camera.Position);
+        AssertNear(Vector3.UnitZ, camera.Forward);
     }
 
     [Fact]

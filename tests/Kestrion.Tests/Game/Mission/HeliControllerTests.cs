@@ -266,6 +266,29 @@ public class HeliControllerTests
         Assert.Equal(-3f, range.Heli.Position.Z, 4);
     }
 
+    [Theory]
+    [InlineData("GroundClearance", float.NaN, "GroundClearance NaN is not a height")]
+    [InlineData("GroundClearance", -1f, "GroundClearance -1 is not a height")]
+    [InlineData("WallClearance", float.NaN, "WallClearance NaN is not a distance")]
+    [InlineData("WallClearance", -2f, "WallClearance -2 is not a distance")]
+    public void A_clearance_that_is_not_a_length_is_warned_of_once_and_the_helicopter_still_flies(string field, float value, string warning)
+    {
+        using var range = FlightRange.Build(configure: c =>
+        {
+            if (field == "GroundClearance")
+                c.GroundClearance = value;
+            else
+                c.WallClearance = value;
+        });
+        range.Host.ExpectWarning(warning);
+        var start = range.Heli.Position;
+        range.Host.Press(Key.W);
+        range.Host.RunFrames(60);
+        Assert.Equal(1, range.Host.Log.Count(warning));
+        Assert.True(Vector3.Distance(start, range.Heli.Position) > 5f, "the helicopter flies on");
+        Assert.True(float.IsFinite(range.Heli.Position.Y));
+    }
+
     [Fact]
     public void A_band_whose_top_is_not_above_its_bottom_is_an_error_and_holds_nothing()
     {

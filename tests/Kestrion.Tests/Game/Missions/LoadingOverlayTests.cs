@@ -121,6 +121,33 @@ public sealed class LoadingOverlayTests : IDisposable
         Assert.False(popupA.ActiveSelf || popupB.ActiveSelf);
     }
 
+    [Fact]
+    public void With_the_interstitial_switch_the_first_networks_interstitial_comes_up_half_way_and_only_then()
+    {
+        // The networks answer at once and each frame waits for them, so the advert shows in the frame it is asked for.
+        var first = Kestrion.Game.Ads.AdsManager.Instance!.primaryAdsManager!;
+        var second = Kestrion.Game.Ads.AdsManager.Instance!.videoAdsManager!;
+        first.Kit!.Simulation.Delay = TimeSpan.FromMilliseconds(2);
+        second.Kit!.Simulation.Delay = TimeSpan.FromMilliseconds(2);
+        host.BeforeFrame = () =>
+        {
+            Assert.True(first.Kit.Simulation.WaitForIdle(TimeSpan.FromSeconds(10)));
+            Assert.True(second.Kit.Simulation.WaitForIdle(TimeSpan.FromSeconds(10)));
+        };
+        host.RunFrames(2);
+        overlay.showIntAd = true;
+        overlay.SceneObject.SetActive(true);
+
+        host.RunSeconds(1.9);
+        Assert.False(first.IsFullScreenUp);
+        host.RunSeconds(0.3);
+        Assert.True(first.IsFullScreenUp, "the first network's interstitial is up half-way through the run");
+        Assert.False(second.IsFullScreenUp);
+        Assert.Equal(0, done.Hits);
+        host.RunSeconds(2);
+        Assert.Equal(1, done.Hits);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-2f)]

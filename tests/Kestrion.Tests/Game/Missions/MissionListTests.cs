@@ -19,6 +19,9 @@ public sealed class MissionListTests
     [InlineData(null, 1, false)]
     [InlineData(3, 3, false)]
     [InlineData(12, 12, false)]
+    // Completing the last mission (index 11) stores 13: every mission done, not a value out of range.
+    [InlineData(13, 12, false)]
+    [InlineData(14, 12, true)]
     [InlineData(20, 12, true)]
     [InlineData(0, 0, true)]
     [InlineData(-4, 0, true)]

@@ -14,8 +14,8 @@ public sealed class BoatControllerTests
     /// <summary>A phone lying flat: the rest the boats record in these tests.</summary>
     private static readonly Vector3 Rest = new(0f, 0f, -1f);
 
-    /// <summary>The reading of the phone tipped by a throttle and a rudder from <see cref="Rest"/>.</summary>
-    private static Vector3 Tipped(float throttle, float rudder) => Rest + new Vector3(rudder, throttle, 0f);
+    /// <summary>The reading of the phone tipped by a throttle and a rudder from <see cref="Rest"/>: the throttle is the fall of y.</summary>
+    private static Vector3 Tipped(float throttle, float rudder) => Rest + new Vector3(rudder, -throttle, 0f);
 
     private static (TestHost Host, BoatController Boat) DryBoat()
     {
@@ -74,6 +74,24 @@ public sealed class BoatControllerTests
         host.RunFrames(1);
         Assert.Equal(0f, boat.m_verticalInput);
         Assert.Equal(0f, boat.m_horizontalInput);
+    }
+
+    [Theory]
+    // A rest that is not flat, and readings given as the sensor gives them: the throttle is −(y − rest y).
+    [InlineData(0.2f, 0f, -0.3f, 0f, 0.5f, 0f)]
+    [InlineData(0.2f, 0f, 0.6f, 0f, -0.4f, 0f)]
+    [InlineData(0.2f, 0.1f, 0.2f, 0.4f, 0f, 0.3f)]
+    [InlineData(0.2f, 0.1f, -0.1f, -0.3f, 0.3f, -0.4f)]
+    public void The_throttle_is_the_fall_of_the_reading_below_its_rest_and_the_rudder_its_rise_sideways(float restY, float restX, float y, float x, float throttle, float rudder)
+    {
+        using var host = new TestHost(frameStep: Clock.FixedStep);
+        host.Tilt(new Vector3(restX, restY, -0.97f));
+        var boat = host.Create("boat").AddComponent<BoatController>();
+        host.RunFrames(1);
+        host.Tilt(new Vector3(x, y, -0.97f));
+        host.RunFrames(1);
+        Assert.Equal(throttle, boat.m_verticalInput, 5);
+        Assert.Equal(rudder, boat.m_horizontalInput, 5);
     }
 
     private static (SeaFixture Sea, SceneObject Boat) BoatAfloat()

@@ -27,7 +27,8 @@ public sealed class WaterSteadyStateTests
 
         sea.Host.Tilt(new Vector3(0f, 0f, -1f));
         sea.Host.RunSeconds(3);
-        sea.Host.Tilt(new Vector3(0.3f, 0.4f, -1f));
+        // Throttle 0.4 (the reading's y below its rest) and rudder 0.3: every boat under way.
+        sea.Host.Tilt(new Vector3(0.3f, -0.4f, -1f));
         sea.Host.RunSeconds(3);
 
         var before = GC.GetAllocatedBytesForCurrentThread();

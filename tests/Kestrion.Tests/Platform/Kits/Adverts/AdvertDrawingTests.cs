@@ -304,26 +304,34 @@ public sealed class AdvertDrawingTests
         Assert.Empty(f.Game.TouchesHeard);
     }
 
-    [Fact]
-    public void Enter_closes_the_full_screen_advert_and_Escape_stays_the_games_back_key()
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void Enter_or_Escape_closes_the_full_screen_advert_once_its_close_button_shows(Key key)
     {
         using var f = new Fixture();
         var ad = f.Loaded(new InterstitialHandle(f.A, SampleIds.Interstitial));
         ad.Show();
-        f.Host.RunSeconds(2.1);
+        f.Host.RunFrames(2);
 
-        f.Host.Press(Key.Escape);
+        // Before its close button shows the key does nothing, and Escape never reaches the game beneath.
+        f.Host.Tap(key);
+        Assert.False(f.Host.Runtime.Input.BackPressed);
         f.Host.RunFrames(1);
-        Assert.True(f.Host.Runtime.Input.BackPressed);
-        f.Host.Release(Key.Escape);
-        f.Host.RunFrames(1);
+        f.Settle();
         Assert.True(f.Overlay.HasFullScreen);
 
-        f.Host.Tap(Key.Enter);
+        f.Host.RunSeconds(AdLayout.CloseButtonDelaySeconds + 0.1);
+        f.Host.Tap(key);
+        Assert.False(f.Host.Runtime.Input.BackPressed);
         f.Host.RunFrames(1);
         f.Settle();
         Assert.False(f.Overlay.HasFullScreen);
         Assert.Equal(1, f.Reports.Count("Closed"));
+
+        // With no advert up, Escape is the game's back key again.
+        f.Host.Tap(Key.Escape);
+        Assert.True(f.Host.Runtime.Input.BackPressed);
     }
 
     [Fact]

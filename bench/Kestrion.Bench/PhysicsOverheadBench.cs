@@ -8,9 +8,9 @@ using Kestrion.Platform.Physics;
 namespace Kestrion.Bench;
 
 /// <summary>
-/// One fixed step of the largest mission's bodies and colliders (taken from the settled fight: the helicopter, the
-/// enemies, the shots in flight and the scenery) through our physics layer, against a bare Jitter2 world holding the
-/// same shapes at the same poses and velocities. Both go back to the taken state every 150 steps (three seconds), so
+/// One fixed step of a mission's bodies and colliders (taken from the settled fight: the helicopter, the enemies, the
+/// shots in flight, the scenery and the terrain) through our physics layer with the game's layer rules, against a bare
+/// Jitter2 world holding the same shapes at the same poses and velocities under the same layer rules. Both go back to the taken state every 150 steps (three seconds), so
 /// the measurement keeps to what the mission's bodies do rather than to a sky emptied by falling. Budget: 1.3×.
 /// </summary>
 [MemoryDiagnoser]
@@ -27,10 +27,14 @@ public class PhysicsOverheadBench
     private int ourSteps;
     private int bareSteps;
 
+    /// <summary>The mission whose bodies are taken: the first (a barrier round a large terrain) and the largest.</summary>
+    [Params(0, 11)]
+    public int Mission { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        using (var mission = MissionWorkload.Start(1))
+        using (var mission = MissionWorkload.Start(1, mission: Mission))
             taken = MissionBodies.Capture(mission);
         ours = taken.BuildOurs(out ourBodies);
         bare = taken.BuildBare(out bareBodies);

@@ -45,7 +45,7 @@ internal sealed unsafe class RenderComparison
     public int Run(TextWriter output)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(RaylibRenderBackend.WindowFlags);
         Raylib.InitWindow(Width, Height, "render bench");
         Raylib.SetTargetFPS(0);
         try
@@ -58,12 +58,14 @@ internal sealed unsafe class RenderComparison
             var log = new Log();
             using var font = UiFont.Load(log);
             using var renderer = new RaylibRenderBackend(log, font);
+            renderer.Quality.Choose(QualityChoice.Top);
             using var runtime = BuildRuntime(renderer, log);
+            using var target = new SceneTarget(log);
 
             var phases = new Action[]
             {
-                () => BareFrame(mesh, plain, transforms),
-                () => BareFrame(mesh, flat, transforms),
+                () => BareFrame(mesh, plain, transforms, target),
+                () => BareFrame(mesh, flat, transforms, target),
                 () => runtime.Frame(Raylib.GetFrameTime()),
             };
 
@@ -132,7 +134,8 @@ internal sealed unsafe class RenderComparison
     /// A bare program's frame: the library's own cube, one draw per cube, with its default material (which samples a
     /// white texture) or with the plainest shader there is (colour only: no texture, no light, no fog).
     /// </summary>
-    private static void BareFrame(Raylib_cs.Mesh mesh, Raylib_cs.Material material, Matrix4x4[] transforms)
+    // Into a 4× multisampled picture resolved into the window, as ours is at the top step.
+    private static void BareFrame(Raylib_cs.Mesh mesh, Raylib_cs.Material material, Matrix4x4[] transforms, SceneTarget target)
     {
         var camera = new Camera3D(
             new Vector3(CubeField.Eye.X, CubeField.Eye.Y, -CubeField.Eye.Z),
@@ -141,6 +144,7 @@ internal sealed unsafe class RenderComparison
             60f,
             CameraProjection.Perspective);
         Raylib.BeginDrawing();
+        target.Begin(Width, Height, 4, Width, Height);
         Raylib.ClearBackground(new Color(157, 184, 214, 255));
         Raylib.BeginMode3D(camera);
         for (var i = 0; i < transforms.Length; i++)
@@ -150,6 +154,8 @@ internal sealed unsafe class RenderComparison
         }
 
         Raylib.EndMode3D();
+        Rlgl.DrawRenderBatchActive();
+        target.Present(Width, Height);
         Raylib.EndDrawing();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -11,17 +12,23 @@ namespace Kestrion.Bench.Mission;
 /// <summary>
 /// The bodies and colliders of a settled mission, taken once, and two worlds made from them: a runtime holding only
 /// those bodies and colliders (our physics layer), and a bare Jitter2 world holding the same shapes at the same poses
-/// and velocities. Each collider becomes one body: dynamic or kinematic as its object's body, static without one.
+/// and velocities. Each collider becomes one body: dynamic or kinematic as its object's body, static without one; a
+/// height-field terrain becomes one static body of its triangles in both. The bare world applies the same layer rules
+/// as ours (the runtime's own matrix), as a bare program drawing the same fight would have to.
 /// </summary>
 internal sealed class MissionBodies
 {
     private readonly List<Entry> entries = new();
+    private readonly List<Terrain> terrains = new();
 
     private MissionBodies()
     {
     }
 
     public int Count => entries.Count;
+
+    /// <summary>The height-field terrains among the colliders (each a static body of triangles in both worlds).</summary>
+    public int TerrainCount => terrains.Count;
 
     public static MissionBodies Capture(Runtime mission)
     {
@@ -31,8 +38,14 @@ internal sealed class MissionBodies
         foreach (var collider in colliders)
         {
             var o = collider.SceneObject;
-            if (!collider.Enabled || !collider.Describe(o.LossyScale, out var spec) || spec.Kind == PrimitiveKind.HeightField)
+            if (!collider.Enabled || !collider.Describe(o.LossyScale, out var spec))
                 continue;
+            if (collider is HeightFieldCollider terrain)
+            {
+                found.terrains.Add(new Terrain(o.Position, o.Rotation, o.LossyScale, o.Layer, terrain.Heights!, terrain.CellSize, terrain.Center));
+                continue;
+            }
+
             var body = o.GetComponent<PhysicsBody>();
             found.entries.Add(new Entry(
                 o.Position, o.Rotation, spec, collider.IsTrigger, o.Layer,
@@ -65,12 +78,26 @@ internal sealed class MissionBodies
             o.AddComponent(collider);
         }
 
+        foreach (var t in terrains)
+        {
+            var o = runtime.CreateObject("terrain");
+            o.Position = t.Position;
+            o.Rotation = t.Rotation;
+            o.LocalScale = t.Scale;
+            o.Layer = t.Layer;
+            o.AddComponent(new HeightFieldCollider { CellSize = t.CellSize, Center = t.Center, Heights = t.Heights });
+        }
+
         return runtime;
     }
 
     public World BuildBare(out RigidBody[] bodies)
     {
         var world = new World { Gravity = new JVector(0f, -9.81f, 0f) };
+        // A bare program needs the same layer rules to get the same result: the shots of one side pass each other.
+        var rules = new Runtime();
+        var layers = new Dictionary<RigidBodyShape, int>();
+        world.BroadPhaseFilter = new LayerRules(rules.Physics.LayerMatrix, layers);
         bodies = new RigidBody[entries.Count];
         for (var i = 0; i < entries.Count; i++)
         {
@@ -85,6 +112,7 @@ internal sealed class MissionBodies
             if (e.Spec.Offset != Vector3.Zero)
                 shape = new TransformedShape(shape, e.Spec.Offset);
             rigid.AddShape(shape);
+            layers[shape] = e.Layer;
             if (e.Motion is { } m)
             {
                 rigid.SetMassInertia(m.Mass);
@@ -99,8 +127,32 @@ internal sealed class MissionBodies
             bodies[i] = rigid;
         }
 
+        foreach (var t in terrains)
+        {
+            var collider = new HeightFieldCollider { CellSize = t.CellSize, Center = t.Center, Heights = t.Heights };
+            var mesh = collider.BuildMesh(t.Scale);
+            var rigid = world.CreateRigidBody();
+            for (var i = 0; i < mesh.Indices.Length; i++)
+            {
+                var triangle = new TriangleShape(mesh, i);
+                rigid.AddShape(triangle, MassInertiaUpdateMode.Preserve);
+                layers[triangle] = t.Layer;
+            }
+
+            rigid.Position = new JVector(t.Position.X, t.Position.Y, t.Position.Z);
+            rigid.Orientation = new JQuaternion(t.Rotation.X, t.Rotation.Y, t.Rotation.Z, t.Rotation.W);
+            rigid.MotionType = MotionType.Static;
+        }
+
         Reset(bodies);
         return world;
+    }
+
+    private sealed class LayerRules(LayerMatrix matrix, Dictionary<RigidBodyShape, int> layers) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            proxyA is RigidBodyShape a && proxyB is RigidBodyShape b
+            && matrix.Collides(layers.GetValueOrDefault(a), layers.GetValueOrDefault(b));
     }
 
     /// <summary>Every body back where the mission left it, moving as it moved then.</summary>
@@ -143,6 +195,8 @@ internal sealed class MissionBodies
     }
 
     private readonly record struct Motion(float Mass, bool Kinematic, bool Gravity, float Drag, float AngularDrag, Vector3 Velocity, Vector3 AngularVelocity);
+
+    private sealed record Terrain(Vector3 Position, Quaternion Rotation, Vector3 Scale, int Layer, float[,] Heights, float CellSize, Vector3 Center);
 
     private sealed record Entry(Vector3 Position, Quaternion Rotation, PrimitiveSpec Spec, bool Trigger, int Layer, Motion? Motion);
 }

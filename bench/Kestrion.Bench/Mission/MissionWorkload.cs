@@ -29,7 +29,7 @@ internal static class MissionWorkload
     /// <summary>Long enough for every enemy to have woken, turned toward the player and filled the sky with shots.</summary>
     public const int SettleFrames = 600;
 
-    public static Runtime Start(int scale, RuntimeOptions? options = null, Action<Runtime>? attach = null, int mission = Mission)
+    public static Runtime Start(int scale, RuntimeOptions? options = null, Action<Runtime>? attach = null, int mission = Mission, int settleFrames = SettleFrames)
     {
         var scene = MissionScenes.SceneFor(mission) ?? MissionPreviewScene.Name;
         // As the headless program runs: nothing listens, so the record of what played is not kept.
@@ -50,9 +50,9 @@ internal static class MissionWorkload
             StandInSquad.Add(runtime, player);
         Multiply(runtime, scale);
         Endless(runtime, player);
-        for (var i = 0; i < SettleFrames; i++)
+        for (var i = 0; i < settleFrames; i++)
             runtime.Frame(FrameStep);
-        if (player.GetComponent<HeliController>() != null && !pilot.IsFlying)
+        if (settleFrames > 0 && player.GetComponent<HeliController>() != null && !pilot.IsFlying)
             throw new InvalidOperationException($"the autopilot is not flying \"{scene}\": {runtime.Log.Lines[^1].Text}");
         return runtime;
     }
@@ -80,7 +80,7 @@ internal static class MissionWorkload
     /// is joined by scale − 1 copies of itself on rings round it, near enough to be in the same fight: a turret's
     /// copies on the ground beside it, an aircraft's spread in height too.
     /// </summary>
-    private static void Multiply(Runtime runtime, int scale)
+    internal static void Multiply(Runtime runtime, int scale)
     {
         var enemies = new List<SceneObject>();
         foreach (var o in runtime.Objects)

@@ -7,7 +7,8 @@ namespace Kestrion.Game.Combat;
 
 /// <summary>
 /// An enemy turret: it swings smoothly toward the player's helicopter every physics step and fires its launcher
-/// when the helicopter is in range, in clear sight and in front, at most once per <see cref="delay"/>.
+/// when the helicopter is in range, in front and in clear sight, at most once per <see cref="delay"/>. Its sight
+/// (<see cref="fire"/>) is taken only in steps where range and facing would let it shoot.
 /// </summary>
 public sealed class Turretfire : Component
 {
@@ -35,7 +36,7 @@ public sealed class Turretfire : Component
     /// <summary>Game-clock time of the last shoot call.</summary>
     public float t;
 
-    /// <summary>Whether the last ray that hit anything hit the player.</summary>
+    /// <summary>Whether the last sight ray that hit anything hit the player (rays are cast only in range and in front).</summary>
     public bool fire;
 
     protected override void OnStart()
@@ -59,13 +60,15 @@ public sealed class Turretfire : Component
             return;
 
         Turn(direction);
+        // The sight ray is the costly part of the step, so it is cast only when the range and the facing already let
+        // the turret shoot: out of range or facing away it could not shoot whatever the ray found.
         var distance = toTarget.Length();
-        if (Runtime.Physics.Raycast(position, direction, float.PositiveInfinity, out var hit, SceneObject, SolidLayers))
-            fire = hit.Collider.SceneObject.CompareTag(CombatTags.Player);
-
-        if (!(distance < Range) || !fire)
+        if (!(distance < Range))
             return;
         if (!(Vector3.Dot(direction, SceneObject.Forward) > FrontDot))
+            return;
+        Look(position, direction, distance);
+        if (!fire)
             return;
         // All of a frame's physics steps share its clock reading: compared as the float that t holds, a delay of
         // 0 lets every one of them shoot.
@@ -77,6 +80,19 @@ public sealed class Turretfire : Component
 
         weapon.Shoot();
         t = now;
+    }
+
+    /// <summary>
+    /// Whether the first solid thing along the line of sight is the player. The ray first reaches no further than the
+    /// player's position, where its colliders are; only when that meets nothing is the rest of the line looked along,
+    /// so the answer is the same as one unbounded ray's, and a line that meets nothing at all leaves the last sight.
+    /// </summary>
+    private void Look(Vector3 position, Vector3 direction, float distance)
+    {
+        var physics = Runtime.Physics;
+        if (physics.Raycast(position, direction, distance, out var hit, SceneObject, SolidLayers)
+            || physics.Raycast(position, direction, float.PositiveInfinity, out hit, SceneObject, SolidLayers))
+            fire = hit.Collider.SceneObject.CompareTag(CombatTags.Player);
     }
 
     private void Turn(Vector3 direction)

@@ -7,7 +7,8 @@ namespace Kestrion.Platform.Physics;
 /// <summary>
 /// Jitter's broad-phase filter: every pair of overlapping bounding boxes passes here during the step. It applies the
 /// layer matrix, and it tests itself the pairs Jitter would skip or must not solve: triggers (they report, but
-/// push nothing) and pairs with no dynamic body, such as a kinematic body against a static collider.
+/// push nothing) and pairs with no dynamic body, such as a kinematic body against a static collider. Two static
+/// colliders are never tested: neither moves, so what they touch never changes.
 /// </summary>
 internal sealed class CollisionFilter(PhysicsWorld world, ContactTracker contacts) : IBroadPhaseFilter
 {
@@ -30,6 +31,10 @@ internal sealed class CollisionFilter(PhysicsWorld world, ContactTracker contact
             return false;
         ref var dataA = ref bodyA.Data;
         ref var dataB = ref bodyB.Data;
+        // Two colliders with no body between them never move into or out of each other: a wall standing on the
+        // terrain touches it for the whole scene, and testing them every step finds only that.
+        if (dataA.MotionType == MotionType.Static && dataB.MotionType == MotionType.Static)
+            return false;
         var trigger = colliderA.IsTrigger || colliderB.IsTrigger;
         if (!trigger && (dataA.MotionType == MotionType.Dynamic || dataB.MotionType == MotionType.Dynamic))
             return true;

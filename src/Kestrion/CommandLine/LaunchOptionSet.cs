@@ -91,6 +91,13 @@ internal sealed class LaunchOptionSet
         CustomParser = r => OptionValueParsers.PositiveSeconds(r, "--quit-after"),
     };
 
+    private readonly Option<string?> fpsReport = new("--fps-report")
+    {
+        Description = "At quit, write the frames, median and 5th-percentile frame rates, quality steps and load to FILE",
+        HelpName = "file",
+        CustomParser = r => OptionValueParsers.NonEmptyText(r, "--fps-report", "a file"),
+    };
+
     private readonly Option<bool> mute = new("--mute") { Description = "No sound" };
 
     private readonly Option<int?> seed = new("--seed")
@@ -144,6 +151,7 @@ internal sealed class LaunchOptionSet
         command.Options.Add(script);
         command.Options.Add(screenshotDir);
         command.Options.Add(quitAfter);
+        command.Options.Add(fpsReport);
         command.Options.Add(mute);
         command.Options.Add(seed);
         command.Options.Add(handheld);
@@ -181,6 +189,7 @@ internal sealed class LaunchOptionSet
             ScriptPath = result.GetValue(script) is { } path ? Path.GetFullPath(path) : null,
             ScreenshotDir = shots is null ? DataDirectory.DefaultScreenshots(dataDir) : Path.GetFullPath(shots),
             QuitAfter = result.GetValue(quitAfter),
+            FpsReport = result.GetValue(fpsReport) is { } report ? Path.GetFullPath(report) : null,
             Mute = result.GetValue(mute),
             Seed = result.GetValue(seed),
             Handheld = result.GetValue(handheld),

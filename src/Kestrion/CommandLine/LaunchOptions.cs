@@ -38,6 +38,9 @@ public sealed record LaunchOptions
     /// <summary>Seconds of real time after which the program quits, whatever the game is doing.</summary>
     public double? QuitAfter { get; init; }
 
+    /// <summary>Where to write what the run drew (frames, frame rates, quality, load) at quit, or null.</summary>
+    public string? FpsReport { get; init; }
+
     public bool Mute { get; init; }
 
     public int? Seed { get; init; }

@@ -37,6 +37,7 @@ internal sealed class DesktopHost : IGameHost
     private Runtime? runtime;
     private DeviceInput? input;
     private bool cursorLocked;
+    private readonly FrameReport? report;
     private int f12Shots;
 
     public DesktopHost(LaunchOptions options, Log log, ISettings? settings = null)
@@ -45,7 +46,7 @@ internal sealed class DesktopHost : IGameHost
         this.log = log;
         this.settings = settings ?? new MemorySettings();
         nativeLog = NativeLogCapture.Start(log);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = RaylibRenderBackend.WindowFlags;
         if (options.Fps == null)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -62,9 +63,13 @@ internal sealed class DesktopHost : IGameHost
 
         font = UiFont.Load(log);
         renderer = new RaylibRenderBackend(log, font);
+        renderer.Quality.TargetFps = TargetFps(options.Fps);
+        renderer.Quality.Read(this.settings);
         renderer.ShowFrameTime = this.settings.GetBool(DisplaySettings.FrameOverlay, false);
         this.settings.Changed += OnSettingChanged;
         Audio = RaylibAudioBackend.Open(log, options.Mute);
+        if (options.FpsReport != null)
+            report = new FrameReport(options.FpsReport);
         log.Info(string.Create(CultureInfo.InvariantCulture, $"window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {(options.Fps is int fps ? fps == 0 ? "uncapped" : $"capped at {fps} fps" : "vsync")}{(options.Step is float step ? $", every frame counts {step:0.#####} s" : "")}"));
     }
 
@@ -92,6 +97,12 @@ internal sealed class DesktopHost : IGameHost
         realDelta = options.Step ?? Raylib.GetFrameTime();
         if (Raylib.WindowShouldClose())
             return false;
+        // The frame report follows the frames' real time, also when a counted step drives the game. A counted run
+        // is there to repeat itself, so automatic quality holds its starting step instead of following the machine.
+        var frameTime = Raylib.GetFrameTime();
+        if (options.Step == null)
+            renderer.Quality.Frame(frameTime);
+        report?.Frame(frameTime, renderer.Quality.Step);
         if (runtime != null)
         {
             UpdateScreenSize(runtime);
@@ -142,6 +153,7 @@ internal sealed class DesktopHost : IGameHost
 
     public void Dispose()
     {
+        report?.Write(log, windowed: true, renderer.Quality.Describe());
         settings.Changed -= OnSettingChanged;
         renderer.Dispose();
         Audio.Dispose();
@@ -166,8 +178,12 @@ internal sealed class DesktopHost : IGameHost
                 if (!Raylib.IsWindowFullscreen())
                     Raylib.SetWindowSize(DisplaySettings.ReadWidth(settings), DisplaySettings.ReadHeight(settings));
                 break;
+            case DisplaySettings.Quality or DisplaySettings.RenderScale:
+                renderer.Quality.Read(settings);
+                break;
             case DisplaySettings.Vsync or DisplaySettings.FpsCap:
                 var fps = DisplaySettings.ReadFps(settings);
+                renderer.Quality.TargetFps = TargetFps(fps);
                 if (fps == null)
                     Raylib.SetWindowState(ConfigFlags.VSyncHint);
                 else
@@ -193,6 +209,18 @@ internal sealed class DesktopHost : IGameHost
             Raylib.SetWindowSize(options.SizeGiven ? options.Width : DisplaySettings.ReadWidth(settings),
                 options.SizeGiven ? options.Height : DisplaySettings.ReadHeight(settings));
         }
+    }
+
+    /// <summary>The frame rate auto quality holds: the display's under vsync, else 60 (or a lower cap).</summary>
+    private static float TargetFps(int? cap)
+    {
+        if (cap == null)
+        {
+            var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            return rate > 0 ? rate : 60f;
+        }
+
+        return cap is > 0 and < 60 ? cap.Value : 60f;
     }
 
     private static void UpdateScreenSize(Runtime runtime)

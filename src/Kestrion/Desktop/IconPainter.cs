@@ -19,28 +19,34 @@ internal static unsafe class IconPainter
     /// <summary>The icon's square is this share of the rectangle's shorter side.</summary>
     public const float Size = 0.6f;
 
-    public static void Draw(SpriteIcon icon, ScreenRect rect, Color colour)
+    // Sides (bit i from corner i to the next) that another piece of the symbol continues across: left unsmoothed, so
+    // no faint seam shows where two pieces meet. Boxes go top, right, bottom, left.
+    private const int FirstSide = 1, SecondSide = 2, ThirdSide = 4, AllSides = 7;
+    private const int Top = 1, Right = 2, Bottom = 4, Left = 8;
+
+    /// <summary>Draws the symbol; <paramref name="smooth"/> when the smoothed shape shader is in use.</summary>
+    public static void Draw(SpriteIcon icon, ScreenRect rect, Color colour, bool smooth)
     {
         var side = MathF.Min(rect.Width, rect.Height) * Size;
         var origin = new Vector2(rect.X + (rect.Width - side) / 2f, rect.Y + (rect.Height - side) / 2f);
-        var p = new Pen(origin, side, colour, null);
+        var p = new Pen(origin, side, colour, null, smooth);
         switch (icon)
         {
             case SpriteIcon.ArrowUp:
                 p.Tri(0.5f, 0.1f, 0.1f, 0.6f, 0.9f, 0.6f);
-                p.Box(0.38f, 0.6f, 0.24f, 0.3f);
+                p.Box(0.38f, 0.6f, 0.24f, 0.3f, Top);
                 break;
             case SpriteIcon.ArrowDown:
                 p.Tri(0.5f, 0.9f, 0.1f, 0.4f, 0.9f, 0.4f);
-                p.Box(0.38f, 0.1f, 0.24f, 0.3f);
+                p.Box(0.38f, 0.1f, 0.24f, 0.3f, Bottom);
                 break;
             case SpriteIcon.ArrowLeft:
                 p.Tri(0.1f, 0.5f, 0.6f, 0.1f, 0.6f, 0.9f);
-                p.Box(0.6f, 0.38f, 0.3f, 0.24f);
+                p.Box(0.6f, 0.38f, 0.3f, 0.24f, Left);
                 break;
             case SpriteIcon.ArrowRight:
                 p.Tri(0.9f, 0.5f, 0.4f, 0.1f, 0.4f, 0.9f);
-                p.Box(0.1f, 0.38f, 0.3f, 0.24f);
+                p.Box(0.1f, 0.38f, 0.3f, 0.24f, Right);
                 break;
             case SpriteIcon.Play:
                 p.Tri(0.2f, 0.1f, 0.2f, 0.9f, 0.9f, 0.5f);
@@ -79,9 +85,9 @@ internal static unsafe class IconPainter
                 break;
             case SpriteIcon.SoundOn:
             case SpriteIcon.SoundOff:
-                p.Box(0.1f, 0.35f, 0.2f, 0.3f);
-                p.Tri(0.3f, 0.35f, 0.55f, 0.1f, 0.55f, 0.9f);
-                p.Tri(0.3f, 0.35f, 0.55f, 0.9f, 0.3f, 0.65f);
+                p.Box(0.1f, 0.35f, 0.2f, 0.3f, Right);
+                p.Tri(0.3f, 0.35f, 0.55f, 0.1f, 0.55f, 0.9f, ThirdSide);
+                p.Tri(0.3f, 0.35f, 0.55f, 0.9f, 0.3f, 0.65f, FirstSide | ThirdSide);
                 if (icon == SpriteIcon.SoundOn)
                 {
                     p.Ring(0.55f, 0.5f, 0.22f, 0.28f, -50f, 50f);
@@ -104,8 +110,8 @@ internal static unsafe class IconPainter
             case SpriteIcon.Missile:
                 p.Line(0.2f, 0.8f, 0.72f, 0.28f, 0.16f);
                 p.Tri(0.9f, 0.1f, 0.62f, 0.2f, 0.8f, 0.38f);
-                p.Tri(0.12f, 0.6f, 0.4f, 0.6f, 0.12f, 0.88f);
-                p.Tri(0.4f, 0.6f, 0.4f, 0.88f, 0.12f, 0.88f);
+                p.Tri(0.12f, 0.6f, 0.4f, 0.6f, 0.12f, 0.88f, SecondSide);
+                p.Tri(0.4f, 0.6f, 0.4f, 0.88f, 0.12f, 0.88f, ThirdSide);
                 break;
             case SpriteIcon.Bullet:
                 p.Box(0.35f, 0.35f, 0.3f, 0.55f);
@@ -123,8 +129,8 @@ internal static unsafe class IconPainter
                     var (so, co) = MathF.SinCos(angle);
                     var (sl, cl) = MathF.SinCos(angle - 36f * (MathF.PI / 180f));
                     var (sr, cr) = MathF.SinCos(angle + 36f * (MathF.PI / 180f));
-                    p.Tri(0.5f + co * 0.48f, 0.54f + so * 0.48f, 0.5f + cl * 0.19f, 0.54f + sl * 0.19f, 0.5f + cr * 0.19f, 0.54f + sr * 0.19f);
-                    p.Tri(0.5f, 0.54f, 0.5f + cl * 0.19f, 0.54f + sl * 0.19f, 0.5f + cr * 0.19f, 0.54f + sr * 0.19f);
+                    p.Tri(0.5f + co * 0.48f, 0.54f + so * 0.48f, 0.5f + cl * 0.19f, 0.54f + sl * 0.19f, 0.5f + cr * 0.19f, 0.54f + sr * 0.19f, SecondSide);
+                    p.Tri(0.5f, 0.54f, 0.5f + cl * 0.19f, 0.54f + sl * 0.19f, 0.5f + cr * 0.19f, 0.54f + sr * 0.19f, AllSides);
                 }
 
                 break;
@@ -144,11 +150,11 @@ internal static unsafe class IconPainter
                 break;
             case SpriteIcon.Home:
                 p.Tri(0.5f, 0.05f, 0.05f, 0.5f, 0.95f, 0.5f);
-                p.Box(0.18f, 0.5f, 0.64f, 0.42f);
+                p.Box(0.18f, 0.5f, 0.64f, 0.42f, Top);
                 break;
             case SpriteIcon.Cart:
-                p.Tri(0.1f, 0.2f, 0.9f, 0.2f, 0.75f, 0.62f);
-                p.Tri(0.1f, 0.2f, 0.75f, 0.62f, 0.25f, 0.62f);
+                p.Tri(0.1f, 0.2f, 0.9f, 0.2f, 0.75f, 0.62f, ThirdSide);
+                p.Tri(0.1f, 0.2f, 0.75f, 0.62f, 0.25f, 0.62f, FirstSide);
                 p.Disc(0.3f, 0.82f, 0.1f);
                 p.Disc(0.7f, 0.82f, 0.1f);
                 break;
@@ -254,6 +260,8 @@ internal static unsafe class IconPainter
 
     private readonly struct Pen
     {
+        private const int ArcPieces = 12;
+
         private readonly Vector2 origin;
         private readonly float side;
         private readonly Color colour;
@@ -261,23 +269,33 @@ internal static unsafe class IconPainter
         // Null draws on the screen; otherwise into this image in memory.
         private readonly Image* target;
 
-        public Pen(Vector2 origin, float side, Color colour, Image* target)
+        // On the screen: through the smoothed shape shader rather than the library's shapes.
+        private readonly bool smooth;
+
+        public Pen(Vector2 origin, float side, Color colour, Image* target, bool smooth = false)
         {
             this.origin = origin;
             this.side = side;
             this.colour = colour;
             this.target = target;
+            this.smooth = smooth && target == null;
         }
 
         public Vector2 Origin => origin;
 
         public float Side => side;
 
-        public void Tri(float ax, float ay, float bx, float by, float cx, float cy)
+        public void Tri(float ax, float ay, float bx, float by, float cx, float cy, int open = 0)
         {
             var a = At(ax, ay);
             var b = At(bx, by);
             var c = At(cx, cy);
+            if (smooth)
+            {
+                ReadOnlySpan<Vector2> corners = [a, b, c];
+                ShapeShader.Polygon(corners, open, colour);
+                return;
+            }
 
             // The library fills only triangles wound one way on screen; turn the others round.
             var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
@@ -289,33 +307,81 @@ internal static unsafe class IconPainter
                 Raylib.DrawTriangle(a, b, c, colour);
         }
 
-        public void Box(float x, float y, float w, float h)
+        public void Box(float x, float y, float w, float h, int open = 0)
         {
             var rect = new Rectangle(origin.X + x * side, origin.Y + y * side, w * side, h * side);
             if (target != null)
+            {
                 Raylib.ImageDrawRectangleRec(target, rect, colour);
-            else
+                return;
+            }
+
+            if (!smooth)
+            {
                 Raylib.DrawRectangleRec(rect, colour);
+                return;
+            }
+
+            if (open == 0)
+            {
+                ShapeShader.Box(rect.X, rect.Y, rect.Width, rect.Height, 0f, 0f, colour);
+                return;
+            }
+
+            var right = rect.X + rect.Width;
+            var bottom = rect.Y + rect.Height;
+            ReadOnlySpan<Vector2> corners = [new(rect.X, rect.Y), new(right, rect.Y), new(right, bottom), new(rect.X, bottom)];
+            ShapeShader.Polygon(corners, open, colour);
         }
 
         public void Line(float ax, float ay, float bx, float by, float thickness)
         {
+            var a = At(ax, ay);
+            var b = At(bx, by);
             if (target != null)
-                Raylib.ImageDrawLineEx(target, At(ax, ay), At(bx, by), Math.Max(1, (int)MathF.Round(thickness * side)), colour);
-            else
-                Raylib.DrawLineEx(At(ax, ay), At(bx, by), thickness * side, colour);
+            {
+                Raylib.ImageDrawLineEx(target, a, b, Math.Max(1, (int)MathF.Round(thickness * side)), colour);
+                return;
+            }
+
+            if (!smooth)
+            {
+                Raylib.DrawLineEx(a, b, thickness * side, colour);
+                return;
+            }
+
+            var length = Vector2.Distance(a, b);
+            if (length <= 0f)
+                return;
+            ShapeShader.Round((a + b) / 2f, (b - a) / length, new Vector2(length / 2f, thickness * side / 2f), 0f, 0f, colour);
         }
 
         public void Disc(float x, float y, float radius)
         {
             if (target != null)
+            {
                 Raylib.ImageDrawCircleV(target, At(x, y), Math.Max(1, (int)MathF.Round(radius * side)), colour);
-            else
+                return;
+            }
+
+            if (!smooth)
+            {
                 Raylib.DrawCircleV(At(x, y), radius * side, colour);
+                return;
+            }
+
+            var r = radius * side;
+            ShapeShader.Round(At(x, y), Vector2.UnitX, new Vector2(r, r), r, 0f, colour);
         }
 
         public void Ring(float x, float y, float inner, float outer, float from = 0f, float to = 360f)
         {
+            if (smooth)
+            {
+                SmoothRing(At(x, y), inner * side, outer * side, from, to);
+                return;
+            }
+
             if (target == null)
             {
                 Raylib.DrawRing(At(x, y), inner * side, outer * side, from, to, 36, colour);
@@ -330,6 +396,28 @@ internal static unsafe class IconPainter
                 var (s1, c1) = MathF.SinCos((from + (to - from) * (i + 1) / Segments) * (MathF.PI / 180f));
                 Tri(x + c0 * inner, y + s0 * inner, x + c0 * outer, y + s0 * outer, x + c1 * outer, y + s1 * outer);
                 Tri(x + c0 * inner, y + s0 * inner, x + c1 * outer, y + s1 * outer, x + c1 * inner, y + s1 * inner);
+            }
+        }
+
+        private void SmoothRing(Vector2 centre, float r0, float r1, float from, float to)
+        {
+            if (to - from >= 360f)
+            {
+                ShapeShader.Round(centre, Vector2.UnitX, new Vector2(r1, r1), r1, r1 - r0, colour);
+                return;
+            }
+
+            // A part of a ring: pieces along the arc, smoothed on both rims and at its two ends only.
+            var step = (to - from) / ArcPieces;
+            for (var i = 0; i < ArcPieces; i++)
+            {
+                var (s0, c0) = MathF.SinCos((from + i * step) * (MathF.PI / 180f));
+                var (s1, c1) = MathF.SinCos((from + (i + 1) * step) * (MathF.PI / 180f));
+                var d0 = new Vector2(c0, s0);
+                var d1 = new Vector2(c1, s1);
+                ReadOnlySpan<Vector2> corners = [centre + d0 * r1, centre + d1 * r1, centre + d1 * r0, centre + d0 * r0];
+                var open = (i < ArcPieces - 1 ? 2 : 0) | (i > 0 ? 8 : 0);
+                ShapeShader.Polygon(corners, open, colour);
             }
         }
 

@@ -9,18 +9,19 @@ namespace Kestrion.Desktop;
 /// <summary>
 /// Draws the interface's draw list over the 3D view: shapes, icons, pictures made in code (uploaded once as
 /// textures) and text. A partly filled image shows the left part of its shape, as a health bar does. Shapes are
-/// drawn with the plain shape shader when there is one, text and pictures with the library's own.
+/// drawn with the smoothed shape shader when there is one (their edges smoothed by their distance, at one sample a
+/// pixel), else with the library's own shapes; text and pictures with the library's shader.
 /// </summary>
 internal sealed class InterfacePainter : IDisposable
 {
     private const int RoundSegments = 8;
 
     private readonly UiFont font;
-    private readonly FlatShapeShader? flat;
+    private readonly ShapeShader? flat;
     private readonly Dictionary<int, (SpriteImage Image, Texture2D Texture)> textures = new();
     private bool flatOn;
 
-    public InterfacePainter(UiFont font, FlatShapeShader? flat)
+    public InterfacePainter(UiFont font, ShapeShader? flat)
     {
         this.font = font;
         this.flat = flat;
@@ -28,6 +29,8 @@ internal sealed class InterfacePainter : IDisposable
 
     public void Paint(ReadOnlySpan<InterfaceDraw> draws)
     {
+        // Shapes are wound either way round; the batch is drawn by the time culling comes back on.
+        Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < draws.Length; i++)
         {
             ref readonly var d = ref draws[i];
@@ -53,12 +56,24 @@ internal sealed class InterfacePainter : IDisposable
 
             Flat();
             if (d.Sprite == null)
-                Raylib.DrawRectangleRec(ToRectangle(d.FilledRect), RaylibRenderBackend.ToColor(d.Colour));
+                FillRectangle(ToRectangle(d.FilledRect), RaylibRenderBackend.ToColor(d.Colour));
             else
                 DrawSprite(d, d.Sprite);
         }
 
         Textured();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private bool Smooth => flat != null;
+
+    private void FillRectangle(Rectangle r, Color colour)
+    {
+        if (Smooth)
+            ShapeShader.Box(r.X, r.Y, r.Width, r.Height, 0f, 0f, colour);
+        else
+            Raylib.DrawRectangleRec(r, colour);
     }
 
     public void Dispose()
@@ -110,7 +125,7 @@ internal sealed class InterfacePainter : IDisposable
         if (sprite.OutlineWidth > 0f && sprite.OutlineColour.A > 0f)
             DrawOutline(sprite, rect);
         if (sprite.Icon != SpriteIcon.None)
-            IconPainter.Draw(sprite.Icon, d.Rect, RaylibRenderBackend.ToColor(sprite.IconColour.WithAlpha(sprite.IconColour.A * TintAlpha(sprite, d))));
+            IconPainter.Draw(sprite.Icon, d.Rect, RaylibRenderBackend.ToColor(sprite.IconColour.WithAlpha(sprite.IconColour.A * TintAlpha(sprite, d))), Smooth);
         if (clipped)
             Raylib.EndScissorMode();
     }
@@ -122,8 +137,29 @@ internal sealed class InterfacePainter : IDisposable
     private static float TintAlpha(Sprite sprite, in InterfaceDraw d) =>
         sprite.Colour.A > 1e-3f ? Math.Clamp(d.Colour.A / sprite.Colour.A, 0f, 1f) : 1f;
 
-    private static void DrawShape(Sprite sprite, Rectangle rect, Color colour)
+    private void DrawShape(Sprite sprite, Rectangle rect, Color colour)
     {
+        if (Smooth)
+        {
+            switch (sprite.Shape)
+            {
+                case SpriteShape.RoundedRectangle:
+                    ShapeShader.Box(rect.X, rect.Y, rect.Width, rect.Height, Radius(sprite, rect), 0f, colour);
+                    break;
+                case SpriteShape.Circle:
+                    // The library's ellipse stands on whole pixels; so does this one, to keep each dial where it was.
+                    var half = new Vector2(rect.Width / 2f, rect.Height / 2f);
+                    var centre = new Vector2((int)(rect.X + half.X), (int)(rect.Y + half.Y));
+                    ShapeShader.Round(centre, Vector2.UnitX, half, MathF.Abs(half.X - half.Y) < 0.01f ? half.X : -1f, 0f, colour);
+                    break;
+                default:
+                    ShapeShader.Box(rect.X, rect.Y, rect.Width, rect.Height, 0f, 0f, colour);
+                    break;
+            }
+
+            return;
+        }
+
         switch (sprite.Shape)
         {
             case SpriteShape.RoundedRectangle:
@@ -138,10 +174,30 @@ internal sealed class InterfacePainter : IDisposable
         }
     }
 
-    private static void DrawOutline(Sprite sprite, Rectangle rect)
+    private void DrawOutline(Sprite sprite, Rectangle rect)
     {
         var thickness = MathF.Max(1f, sprite.OutlineWidth * MathF.Min(rect.Width, rect.Height));
         var colour = RaylibRenderBackend.ToColor(sprite.OutlineColour);
+        if (Smooth)
+        {
+            switch (sprite.Shape)
+            {
+                case SpriteShape.RoundedRectangle:
+                    // Round a rounded rectangle the outline lies outside its edge, as the library draws it.
+                    ShapeShader.Box(rect.X - thickness, rect.Y - thickness, rect.Width + 2f * thickness, rect.Height + 2f * thickness, Radius(sprite, rect) + thickness, thickness, colour);
+                    break;
+                case SpriteShape.Circle:
+                    var outer = MathF.Min(rect.Width, rect.Height) / 2f;
+                    ShapeShader.Round(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f), Vector2.UnitX, new Vector2(outer, outer), outer, thickness, colour);
+                    break;
+                default:
+                    ShapeShader.Box(rect.X, rect.Y, rect.Width, rect.Height, 0f, thickness, colour);
+                    break;
+            }
+
+            return;
+        }
+
         switch (sprite.Shape)
         {
             case SpriteShape.RoundedRectangle:
@@ -160,6 +216,8 @@ internal sealed class InterfacePainter : IDisposable
 
     // The library's roundness is the corner radius as a share of half the shorter side.
     private static float Roundness(Sprite sprite) => Math.Clamp(sprite.CornerRadius * 2f, 0f, 1f);
+
+    private static float Radius(Sprite sprite, Rectangle rect) => MathF.Min(rect.Width, rect.Height) * Roundness(sprite) / 2f;
 
     private unsafe Texture2D TextureOf(Sprite sprite, SpriteImage image)
     {

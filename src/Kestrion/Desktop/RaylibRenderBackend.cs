@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Device;
 using Kestrion.Platform.Interface;
@@ -11,15 +10,21 @@ namespace Kestrion.Desktop;
 /// <summary>
 /// Draws the runtime's frame into the window: every camera's view in rising depth inside its viewport, its meshes in
 /// the order the platform sorted them (equal materials and meshes side by side, see-through ones far to near) with
-/// the one lit shader, then the interface on top. The frame begins in <see cref="RenderScene"/> and is shown at the
-/// end of <see cref="RenderInterface"/>, where a requested screenshot is read back first.
+/// the one lit shader, then the interface on top. The 3D views are drawn into a <see cref="SceneTarget"/> at the
+/// quality step's multisampling and scale and resolved into the window; the interface is then drawn into the window
+/// at one sample a pixel. The frame begins in <see cref="RenderScene"/> and is shown at the end of
+/// <see cref="RenderInterface"/>, where a requested screenshot is read back first.
 /// </summary>
 internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
-    private const uint DepthBufferBit = 0x100;
-
     /// <summary>This many or more equal solid meshes in a row are drawn as copies in one draw call.</summary>
     public const int InstanceRun = 4;
+
+    /// <summary>
+    /// The window's own flags: no multisampling, since the 3D view is multisampled in its own target and the interface
+    /// is smoothed by its shader.
+    /// </summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
 
     private readonly Log log;
 
@@ -32,13 +37,19 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly GpuMeshes meshes = new();
     private readonly InterfacePainter painter;
     private readonly FrameTimeOverlay overlay;
+    private readonly SceneTarget target;
     private Raylib_cs.Material material;
     private Raylib_cs.Material instancedMaterial;
     private Matrix4x4[] placements = new Matrix4x4[64];
     // Every screenshot asked for before a frame ends is written from it: two script steps due in one slow frame
     // each get their file.
     private readonly List<string> screenshotPaths = new();
-    private bool depthClearMissing;
+    private bool glClearMissing;
+    private int sceneWidth;
+    private int sceneHeight;
+    private float sceneScale = 1f;
+    private long triangles;
+    private bool warnedDepthOnly;
 
     public RaylibRenderBackend(Log log, UiFont font)
     {
@@ -53,9 +64,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
         shader = shaders[0];
         UseFog(RenderSettings.Default.Fog);
-        painter = new InterfacePainter(font, FlatShapeShader.Load(log));
-        overlay = new FrameTimeOverlay(font);
+        painter = new InterfacePainter(font, ShapeShader.Load(log));
+        overlay = new FrameTimeOverlay(font, Quality);
+        target = new SceneTarget(log);
     }
+
+    /// <summary>The quality step the 3D view is drawn at.</summary>
+    public RenderQuality Quality { get; } = new();
 
     /// <summary>The F3 frame-time overlay.</summary>
     public bool ShowFrameTime { get; set; }
@@ -66,19 +81,44 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// <summary>The last frame's meshes drawn, over all views.</summary>
     public int LastDrawnMeshes { get; private set; }
 
+    /// <summary>The last frame's triangles drawn in the 3D views.</summary>
+    public long LastTriangles { get; private set; }
+
+    /// <summary>The size the 3D view was last drawn at, and its multisamples.</summary>
+    public (int Width, int Height, int Samples) LastSceneSize { get; private set; }
+
     /// <summary>Reads the next finished frame back and writes it to this PNG file.</summary>
     public void CaptureNextFrame(string path) => screenshotPaths.Add(path);
 
     public void RenderScene(Runtime runtime)
     {
         Raylib.BeginDrawing();
+        var windowWidth = Raylib.GetRenderWidth();
+        var windowHeight = Raylib.GetRenderHeight();
+        var scale = target.Unavailable ? 1f : Quality.SceneScale;
+        var width = Math.Max(1, (int)MathF.Round(windowWidth * scale));
+        var height = Math.Max(1, (int)MathF.Round(windowHeight * scale));
+        Rlgl.DrawRenderBatchActive();
+        if (!target.Begin(width, height, Quality.Samples, windowWidth, windowHeight))
+        {
+            width = windowWidth;
+            height = windowHeight;
+        }
+
+        sceneWidth = width;
+        sceneHeight = height;
+        sceneScale = (float)width / Math.Max(1, windowWidth);
+        LastSceneSize = (width, height, target.InUse ? target.Samples : 0);
+
         var world = runtime.RenderWorld;
         var views = world.Views;
         // Black shows only where no camera clears; a first camera clearing the whole window leaves none.
+        Rlgl.Viewport(0, 0, width, height);
         if (views.Count == 0 || views[0].Clear == CameraClear.DepthOnly || !CoversWindow(views[0].Viewport))
-            Raylib.ClearBackground(Color.Black);
+            ClearAll(Color.Black);
         var calls = 0;
         var drawn = 0;
+        triangles = 0;
         for (var i = 0; i < views.Count; i++)
         {
             calls += DrawView(world, views[i]);
@@ -87,8 +127,14 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
         LastDrawCalls = calls;
         LastDrawnMeshes = drawn;
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        LastTriangles = triangles;
+        Rlgl.DrawRenderBatchActive();
+        target.Present(windowWidth, windowHeight);
+        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
     }
+
+    /// <summary>Paints the interface into whatever is bound now, and nothing else (for the drawing bench).</summary>
+    internal void PaintInterface(InterfaceSystem ui) => painter.Paint(ui.Draws.Commands);
 
     public void RenderInterface(InterfaceSystem ui)
     {
@@ -107,6 +153,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void Dispose()
     {
+        target.Dispose();
         meshes.Dispose();
         painter.Dispose();
         for (var i = 0; i < shaders.Length; i++)
@@ -119,13 +166,14 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     private int DrawView(RenderWorld world, CameraView view)
     {
         var vp = view.Viewport;
-        int x = (int)MathF.Round(vp.X), y = (int)MathF.Round(vp.Y), w = (int)MathF.Round(vp.Width), h = (int)MathF.Round(vp.Height);
+        int x = (int)MathF.Round(vp.X * sceneScale), y = (int)MathF.Round(vp.Y * sceneScale);
+        int w = (int)MathF.Round((vp.X + vp.Width) * sceneScale) - x, h = (int)MathF.Round((vp.Y + vp.Height) * sceneScale) - y;
         if (w < 1 || h < 1)
             return 0;
 
         Clear(view, x, y, w, h);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(x, Raylib.GetRenderHeight() - (y + h), w, h);
+        Rlgl.Viewport(x, sceneHeight - (y + h), w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -166,7 +214,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
             shader.SetMaterial(item.Material);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(item.Material.Colour);
-            Raylib.DrawMesh(meshes.Get(item.Mesh), material, Matrix4x4.Transpose(item.WorldRightHanded));
+            var gpu = meshes.Get(item.Mesh);
+            Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(item.WorldRightHanded));
+            triangles += gpu.TriangleCount;
             calls++;
         }
 
@@ -203,8 +253,10 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         var paint = run[0].Material;
         instancedShader!.SetMaterial(paint);
         instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(paint.Colour);
+        var gpu = meshes.Get(run[0].Mesh);
         fixed (Matrix4x4* p = placements)
-            Raylib.DrawMeshInstanced(meshes.Get(run[0].Mesh), instancedMaterial, p, run.Length);
+            Raylib.DrawMeshInstanced(gpu, instancedMaterial, p, run.Length);
+        triangles += (long)gpu.TriangleCount * run.Length;
     }
 
     private void UseFog(FogMode fog)
@@ -223,33 +275,57 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         // A clear confined to part of the window may be drawn as a rectangle over every sample; a whole-window
         // clear is the driver's cheap one, so the scissor is only set when it cuts something off.
-        var part = x > 0 || y > 0 || x + w < Raylib.GetRenderWidth() || y + h < Raylib.GetRenderHeight();
+        var part = x > 0 || y > 0 || x + w < sceneWidth || y + h < sceneHeight;
         if (part)
-            Raylib.BeginScissorMode(x, y, w, h);
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, sceneHeight - (y + h), w, h);
+        }
+
         if (view.Clear == CameraClear.DepthOnly)
             ClearDepth();
         else
-            Raylib.ClearBackground(ToColor(view.ClearColour.WithAlpha(1f)));
+            ClearAll(ToColor(view.ClearColour.WithAlpha(1f)));
         if (part)
-            Raylib.EndScissorMode();
+            Rlgl.DisableScissorTest();
     }
 
     private static bool CoversWindow(ScreenRect viewport) =>
         MathF.Round(viewport.X) <= 0f && MathF.Round(viewport.Y) <= 0f &&
         MathF.Round(viewport.X + viewport.Width) >= Raylib.GetRenderWidth() && MathF.Round(viewport.Y + viewport.Height) >= Raylib.GetRenderHeight();
 
+    // Depth and stencil share one buffer: clearing depth alone would keep the stencil bits of every pixel, a read
+    // and a write where clearing both is a plain fill. The window library's own clear leaves stencil alone.
+    private void ClearAll(Color colour)
+    {
+        Rlgl.ClearColor(colour.R, colour.G, colour.B, colour.A);
+        if (!TryClear(Gl.ColourBit | Gl.DepthBit | Gl.StencilBit))
+            Raylib.ClearBackground(colour);
+    }
+
     private void ClearDepth()
     {
-        if (depthClearMissing)
-            return;
+        if (!TryClear(Gl.DepthBit | Gl.StencilBit) && !warnedDepthOnly)
+        {
+            warnedDepthOnly = true;
+            log.Warn("cannot clear depth alone on this system; cameras that draw over others may be hidden behind them");
+        }
+    }
+
+    private bool TryClear(uint mask)
+    {
+        if (glClearMissing)
+            return false;
         try
         {
-            GlClear(DepthBufferBit);
+            Gl.Clear(mask);
+            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            depthClearMissing = true;
-            log.Warn("cannot clear depth alone on this system; cameras that draw over others may be hidden behind them");
+            glClearMissing = true;
+            return false;
         }
     }
 
@@ -272,6 +348,4 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     internal static Color ToColor(Colour c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
 
-    [DllImport("libGL.so.1", EntryPoint = "glClear")]
-    private static extern void GlClear(uint mask);
 }

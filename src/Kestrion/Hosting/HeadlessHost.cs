@@ -18,12 +18,15 @@ internal sealed class HeadlessHost : IGameHost
 
     private readonly LaunchOptions options;
     private readonly Log log;
+    private readonly FrameReport? report;
     private Runtime? runtime;
 
     public HeadlessHost(LaunchOptions options, Log log)
     {
         this.options = options;
         this.log = log;
+        if (options.FpsReport != null)
+            report = new FrameReport(options.FpsReport);
     }
 
     public IRenderBackend Renderer { get; } = new NullRenderBackend();
@@ -43,6 +46,7 @@ internal sealed class HeadlessHost : IGameHost
     public bool BeginFrame(out float realDelta)
     {
         realDelta = options.Step ?? FrameStep;
+        report?.Frame();
         return true;
     }
 
@@ -56,6 +60,7 @@ internal sealed class HeadlessHost : IGameHost
 
     public void Dispose()
     {
+        report?.Write(log, windowed: false, null);
         Renderer.Dispose();
         Audio.Dispose();
     }

@@ -85,7 +85,8 @@ public class TurretTests
         }
 
         Assert.Equal(expectedShots, Shots(host));
-        Assert.Equal(c != Case.WallBetween, turret.fire);
+        // The sight is taken only when range and facing would let it shoot: out of range it is never taken.
+        Assert.Equal(c is not (Case.WallBetween or Case.AtRange or Case.BeyondRange), turret.fire);
         // Whatever stops it shooting, it keeps turning toward the player.
         Assert.True(yawBefore > 9.9f);
         Assert.InRange(Maths.WrapAngle180(turret.SceneObject.EulerAngles.Y), -0.1f, 0.1f);
@@ -237,6 +238,28 @@ public class TurretTests
         Assert.InRange(yaws[^1], -92.5f, -91f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_the_player_out_of_reach_of_rays_what_lies_beyond_it_decides_the_sight(bool wallBeyond)
+    {
+        using var host = new TestHost(frameStep: Clock.FixedStep);
+        var player = Player(host, new Vector3(0f, 0f, 30f));
+        var turret = Turret(host, Vector3.Zero, Quaternion.Identity, 100, 0f);
+        if (wallBeyond)
+            CombatFixture.StaticBox(host, "wall", new Vector3(0f, 0f, 60f), new Vector3(6f, 6f, 1f));
+        host.RunFrames(5);
+        Assert.True(turret.fire);
+
+        // The ray first reaches only as far as the player; meeting nothing there it looks along the rest of the
+        // line, as one unbounded ray would: a wall beyond the player ends the sight, an empty sky keeps it.
+        player.GetComponent<BoxCollider>()!.Enabled = false;
+        var before = Shots(host);
+        host.RunFrames(5);
+        Assert.Equal(!wallBeyond, turret.fire);
+        Assert.Equal(wallBeyond ? before : before + 5, Shots(host));
+    }
+
     [Fact]
     public void A_turret_without_a_weapon_or_a_player_warns_once_by_name()
     {
@@ -263,7 +286,8 @@ public class TurretTests
     {
         using var host = new TestHost(frameStep: Clock.FixedStep);
         var player = Player(host, new Vector3(0f, 0f, 30f));
-        var turret = Turret(host, Vector3.Zero, Quaternion.Identity, 10, 0f);
+        // In range and unarmed: it casts its sight ray every step and shoots nothing.
+        var turret = Turret(host, Vector3.Zero, Quaternion.Identity, 100, 0f, armed: false);
         host.RunFrames(50);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 200; i++)

@@ -108,6 +108,39 @@ public class ContactTests
         Assert.Same(wall, moverLog.Ends[0].Other);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Two_static_colliders_never_touch_but_a_kinematic_body_in_the_same_place_does(bool trigger, bool moved)
+    {
+        using var host = new TestHost(frameStep: Clock.FixedStep);
+        var wall = PhysicsScene.StaticBox(host, "wall", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
+        var wallLog = wall.AddComponent<ContactLog>();
+        var other = PhysicsScene.StaticBox(host, "post", new Vector3(moved ? 10f : 0.5f, 1f, 0f), Vector3.One, trigger);
+        var otherLog = other.AddComponent<ContactLog>();
+        host.RunFrames(3);
+        if (moved)
+        {
+            // A static collider set down into another by its transform still never touches it.
+            other.Position = new Vector3(0.5f, 1f, 0f);
+            host.RunFrames(3);
+        }
+
+        Assert.Empty(wallLog.Begins);
+        Assert.Empty(otherLog.Begins);
+
+        var mover = PhysicsScene.BodyWithBox(host, "mover", new Vector3(-10f, 1f, 0f), Vector3.One, gravity: false);
+        mover.IsKinematic = true;
+        host.RunFrames(1);
+        mover.SceneObject.Position = new Vector3(0.2f, 1f, 0f);
+        host.RunFrames(1);
+        Assert.Same(mover.SceneObject, Assert.Single(wallLog.Begins).Other);
+        Assert.Same(mover.SceneObject, Assert.Single(otherLog.Begins).Other);
+        Assert.Equal(trigger, otherLog.Begins[0].IsTrigger);
+    }
+
     [Fact]
     public void A_trigger_reports_entry_and_exit_and_pushes_nothing()
     {

@@ -124,11 +124,7 @@ public sealed class FireControllerASM : Component
         if (left != SceneObject && SceneObject.IsAlive(left))
             GunSight.TurnToward(left!, Crosshair);
 
-        var from = LaunchPoint().Position;
-        bulletDirection = GunSight.Cast(Runtime, Crosshair, SceneObject.Root, out var point) ? point - from : Vector3.Zero;
-        angle = GunSight.Angle(SceneObject);
-        if (crosshairRenderer != null)
-            crosshairRenderer.Enabled = GunSight.InSight(angle);
+        bulletDirection = GunSight.Aim(Runtime, SceneObject, Crosshair, LaunchPoint().Position, crosshairRenderer, out angle);
     }
 
     protected override void OnInterface()

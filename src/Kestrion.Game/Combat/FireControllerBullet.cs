@@ -76,10 +76,7 @@ public sealed class FireControllerBullet : Component
         }
 
         GunSight.TurnToward(SceneObject, Crosshair);
-        bulletDirection = GunSight.Cast(Runtime, Crosshair, SceneObject.Root, out var point) ? point - SceneObject.Position : Vector3.Zero;
-        angle = GunSight.Angle(SceneObject);
-        if (crosshairRenderer != null)
-            crosshairRenderer.Enabled = GunSight.InSight(angle);
+        bulletDirection = GunSight.Aim(Runtime, SceneObject, Crosshair, SceneObject.Position, crosshairRenderer, out angle);
     }
 
     protected override void OnInterface()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Physics;
+using Kestrion.Platform.Rendering;
 
 namespace Kestrion.Game.Combat;
 
@@ -55,5 +56,20 @@ internal static class GunSight
 
         point = Vector3.Zero;
         return false;
+    }
+
+    /// <summary>
+    /// Reads the aim of <paramref name="gun"/>, already turned toward the crosshair: the direction from
+    /// <paramref name="from"/> to the point the crosshair covers (zero when its ray meets nothing) and, in
+    /// <paramref name="angle"/>, how far the gun leans from straight ahead. The crosshair shows only while that lean
+    /// is within sight.
+    /// </summary>
+    public static Vector3 Aim(Runtime runtime, SceneObject gun, SceneObject crosshair, Vector3 from, MeshRenderer? crosshairRenderer, out float angle)
+    {
+        var direction = Cast(runtime, crosshair, gun.Root, out var point) ? point - from : Vector3.Zero;
+        angle = Angle(gun);
+        if (crosshairRenderer != null)
+            crosshairRenderer.Enabled = InSight(angle);
+        return direction;
     }
 }

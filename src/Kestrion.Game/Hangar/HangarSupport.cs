@@ -12,6 +12,17 @@ namespace Kestrion.Game.Hangar;
 internal static class HangarSupport
 {
     /// <summary>The button click, at the scene origin, only while "sound" reads exactly 1.</summary>
+    /// <summary>The hangar's model of helicopter <paramref name="number"/> (1 to 5, in the roster's order); null for any other number.</summary>
+    public static SceneObject? ModelFor(int number, SceneObject? appache, SceneObject? tiger, SceneObject? cobra, SceneObject? havoc, SceneObject? mi17) => number switch
+    {
+        1 => appache,
+        2 => tiger,
+        3 => cobra,
+        4 => havoc,
+        5 => mi17,
+        _ => null,
+    };
+
     public static void Click(Component owner, AudioClip? click)
     {
         var sound = owner.Runtime.Store.Read(SavedKeys.Sound, 1);

@@ -365,15 +365,7 @@ public sealed class MainMenuController : Component
         currentheli = model;
     }
 
-    private SceneObject? ModelFor(int number) => number switch
-    {
-        1 => Appache,
-        2 => Tiger,
-        3 => Cobra,
-        4 => Havoc,
-        5 => Mi17,
-        _ => null,
-    };
+    private SceneObject? ModelFor(int number) => HangarSupport.ModelFor(number, Appache, Tiger, Cobra, Havoc, Mi17);
 
     private void ShowToggle(UiButton? button, Sprite? face, string field)
     {

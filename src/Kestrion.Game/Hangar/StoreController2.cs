@@ -275,15 +275,7 @@ public sealed class StoreController2 : Component
 
     private void WriteHeliNum() => HangarSupport.WriteHeliNum(this, CurrentHeli);
 
-    private SceneObject? ModelObject(int number) => number switch
-    {
-        1 => Appache,
-        2 => Tiger,
-        3 => Cobra,
-        4 => Havoc,
-        5 => Mi17,
-        _ => null,
-    };
+    private SceneObject? ModelObject(int number) => HangarSupport.ModelFor(number, Appache, Tiger, Cobra, Havoc, Mi17);
 
     private void SetFace(Sprite? face)
     {

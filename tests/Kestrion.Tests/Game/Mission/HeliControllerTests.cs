@@ -433,4 +433,45 @@ public class HeliControllerTests
         host.RunFrames(120);
         Assert.Equal(0, host.SteadyFrameAllocation(240));
     }
+
+    [Fact]
+    public void Steady_flights_allocate_nothing_while_garbage_is_collected_beside_them()
+    {
+        // The rest of the suite leaves garbage, and the collector may start on it in the middle of a measured window:
+        // a collection running beside the flight for a row of short flights, the one above each time.
+        using var stop = new ManualResetEventSlim();
+        using var running = new ManualResetEventSlim();
+        var collector = new Thread(() =>
+        {
+            do
+            {
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                running.Set();
+            }
+            while (!stop.Wait(1));
+        });
+        collector.Start();
+        var allocated = new List<long>();
+        try
+        {
+            Assert.True(running.Wait(TimeSpan.FromSeconds(30)), "the collector never ran");
+            for (var flight = 0; flight < 20; flight++)
+            {
+                using var range = FlightRange.Build(configure: c => c.LowerY = -20f);
+                var host = range.Host;
+                range.Heli.Position = new Vector3(FlightRange.BarrierX - 0.5f, 10f, -20f);
+                host.Press(Key.W);
+                host.Press(Key.Left);
+                host.RunFrames(120);
+                allocated.Add(host.SteadyFrameAllocation(240));
+            }
+        }
+        finally
+        {
+            stop.Set();
+            collector.Join();
+        }
+
+        Assert.All(allocated, bytes => Assert.Equal(0, bytes));
+    }
 }

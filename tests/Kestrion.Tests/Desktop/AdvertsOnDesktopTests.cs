@@ -26,6 +26,9 @@ public sealed class AdvertsOnDesktopTests : IDisposable
             "+0.5 key tap " + AdvertShowroomScene.WatchKey,
             "+1 screenshot countdown",
             "+0.5 key tap Enter",
+            // The network reports the close from its own thread after a delay of wall time, which counted frames
+            // can outrun: wait for the report rather than a time.
+            "wait until log sender = rewardedAd, ad closed event executed",
             "+1 screenshot skipped",
             "quit",
         });

@@ -146,6 +146,58 @@ public class VisibilityTests
         Assert.Equal(new[] { hull, rockA, rockB, farGlass, nearGlass, late }, order);
     }
 
+    /// <summary>
+    /// A crowded view (enough items for the sort to partition, not just insert): every neighbouring pair is in draw
+    /// order, ties of queue, material, mesh and depth fall to the order the renderers were added, nothing is lost or
+    /// doubled, and the same holds the next frame after the scene has moved.
+    /// </summary>
+    [Fact]
+    public void A_crowded_view_is_in_draw_order_with_ties_kept_in_the_order_renderers_were_added_frame_after_frame()
+    {
+        using var host = new TestHost();
+        AddCamera(host, Vector3.Zero, Vector3.Zero);
+        var solids = new[] { new Material("rock", Colour.Grey), new Material("bark", Colour.Green), new Material("hull", Colour.Blue) { RenderQueue = 1000 } };
+        var glasses = new[] { new Material("glass", Colour.White.WithAlpha(0.5f)), new Material("late", Colour.Red) { RenderQueue = 3500 } };
+        var renderers = new List<MeshRenderer>();
+        for (var i = 0; i < 150; i++)
+        {
+            var see = i % 3 == 0;
+            var material = see ? glasses[i % 2] : solids[i % 3];
+            // Depths repeat, so see-through items tie on depth as well as on queue.
+            renderers.Add(AddBox(host, $"box {i}", new Vector3((i % 7) - 3f, (i % 5) - 2f, 20f + (i % 4) * 5f), size: 1f + (i % 2), material: material));
+        }
+
+        for (var frame = 0; frame < 2; frame++)
+        {
+            host.RunFrames(1);
+            var items = host.Runtime.RenderWorld.Views[0].Items;
+            Assert.Equal(renderers.Count, items.Length);
+            var seen = new HashSet<MeshRenderer>();
+            for (var i = 0; i < items.Length; i++)
+            {
+                Assert.True(seen.Add(items[i].Renderer), $"frame {frame}: {items[i].Renderer.Name} drawn twice");
+                if (i > 0)
+                    Assert.True(InOrder(items[i - 1], items[i]), $"frame {frame}: {items[i - 1].Renderer.Name} drawn before {items[i].Renderer.Name}");
+            }
+
+            foreach (var r in renderers)
+                r.SceneObject.Position += new Vector3(0f, 0f, (r.Sequence % 3) * 2f);
+        }
+    }
+
+    private static bool InOrder(in DrawItem a, in DrawItem b)
+    {
+        if (a.Queue != b.Queue)
+            return a.Queue < b.Queue;
+        if (a.Queue >= Material.TransparentQueue && a.Depth != b.Depth)
+            return a.Depth > b.Depth;
+        if (a.Queue < Material.TransparentQueue && a.Material.Id != b.Material.Id)
+            return a.Material.Id < b.Material.Id;
+        if (a.Queue < Material.TransparentQueue && a.Mesh.Id != b.Mesh.Id)
+            return a.Mesh.Id < b.Mesh.Id;
+        return a.Renderer.Sequence < b.Renderer.Sequence;
+    }
+
     [Fact]
     public void The_main_camera_is_the_first_enabled_one_marked_or_tagged_main()
     {

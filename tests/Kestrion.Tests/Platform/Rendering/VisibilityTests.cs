@@ -198,6 +198,92 @@ public class VisibilityTests
         return a.Renderer.Sequence < b.Renderer.Sequence;
     }
 
+    public enum PoseChange
+    {
+        None,
+        OwnPosition,
+        OwnScale,
+        ParentTurned,
+        GrandparentMoved,
+        Reparented,
+        MeshReshaped,
+        MeshSwapped,
+        DeepAncestorMoved,
+        CopyPlacedElsewhere,
+    }
+
+    /// <summary>
+    /// Whatever moves a renderer's object, its parents, or its mesh's shape, the placement and box it is drawn and
+    /// seen by the next frame are the ones worked out afresh; an unchanged renderer keeps them.
+    /// </summary>
+    [Theory]
+    [InlineData(PoseChange.None)]
+    [InlineData(PoseChange.OwnPosition)]
+    [InlineData(PoseChange.OwnScale)]
+    [InlineData(PoseChange.ParentTurned)]
+    [InlineData(PoseChange.GrandparentMoved)]
+    [InlineData(PoseChange.Reparented)]
+    [InlineData(PoseChange.MeshReshaped)]
+    [InlineData(PoseChange.MeshSwapped)]
+    [InlineData(PoseChange.DeepAncestorMoved)]
+    [InlineData(PoseChange.CopyPlacedElsewhere)]
+    public void A_renderers_placement_follows_every_change_of_pose_or_mesh(PoseChange change)
+    {
+        using var host = new TestHost();
+        AddCamera(host, Vector3.Zero, Vector3.Zero);
+        var chain = new List<SceneObject>();
+        for (var i = 0; i < 6; i++)
+        {
+            var level = host.Create($"level {i}");
+            if (i > 0)
+                level.SetParent(chain[i - 1], keepWorldPose: false);
+            level.LocalPosition = new Vector3(0.2f * i, 0.1f, i == 0 ? 30f : 0.5f);
+            chain.Add(level);
+        }
+
+        // The box three levels down (its marks fit in the renderer), the deep one seven.
+        var grandparent = chain[0];
+        var parent = chain[1];
+        var renderer = AddBox(host, "box", Vector3.Zero);
+        renderer.SceneObject.SetParent(parent, keepWorldPose: false);
+        var deep = AddBox(host, "deep", Vector3.Zero);
+        deep.SceneObject.SetParent(chain[5], keepWorldPose: false);
+        var other = host.Create("other");
+        other.Position = new Vector3(3f, 0f, 25f);
+        var mesh = Primitives.WaterGrid(new Vector2(2f, 2f), 2, 2);
+        renderer.Mesh = mesh;
+        host.RunFrames(2);
+
+        var watched = renderer;
+        switch (change)
+        {
+            case PoseChange.OwnPosition: renderer.SceneObject.LocalPosition += new Vector3(1f, 0f, 0f); break;
+            case PoseChange.OwnScale: renderer.SceneObject.LocalScale = new Vector3(2f, 1f, 3f); break;
+            case PoseChange.ParentTurned: parent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f); break;
+            case PoseChange.GrandparentMoved: grandparent.LocalPosition += new Vector3(0f, 2f, 0f); break;
+            case PoseChange.Reparented: renderer.SceneObject.SetParent(other, keepWorldPose: false); break;
+            case PoseChange.MeshReshaped:
+                mesh.Vertices[0] += new Vector3(0f, 4f, 0f);
+                mesh.MarkChanged();
+                break;
+            case PoseChange.MeshSwapped: renderer.Mesh = host.Runtime.RenderWorld.Meshes.Cube(3f); break;
+            case PoseChange.DeepAncestorMoved:
+                watched = deep;
+                chain[2].LocalPosition += new Vector3(0f, 0f, 3f);
+                break;
+            case PoseChange.CopyPlacedElsewhere:
+                watched = host.Runtime.Spawn(renderer.SceneObject, new Vector3(-2f, 1f, 20f), Quaternion.Identity).GetComponent<MeshRenderer>()!;
+                break;
+        }
+
+        host.RunFrames(1);
+        foreach (var r in new[] { watched, renderer, deep })
+        {
+            Assert.Equal(MeshRenderer.ObjectMatrix(r.SceneObject), r.WorldMatrix);
+            Assert.Equal(r.ComputeWorldBounds(), r.WorldBounds);
+        }
+    }
+
     [Fact]
     public void The_main_camera_is_the_first_enabled_one_marked_or_tagged_main()
     {

@@ -23,6 +23,7 @@ public sealed class GameSounds
     public const string SplashName = "splash";
     public const string BoatMotorName = "boatmotor";
     public const string EnemyLaunchName = "enemylaunch";
+    public const string WindName = "wind";
 
     // The bank hangs off its run: when the run is collected its bank goes too, and no clip outlives it.
     private static readonly ConditionalWeakTable<Runtime, GameSounds> Banks = new();
@@ -30,7 +31,7 @@ public sealed class GameSounds
     private static readonly string[] AllNames =
     {
         RotorName, GunName, MissileLaunchName, SmallExplosionName, BigExplosionName, HitName, AlarmName, ClickName,
-        MenuMusicName, SplashName, BoatMotorName, EnemyLaunchName,
+        MenuMusicName, SplashName, BoatMotorName, EnemyLaunchName, WindName,
     };
 
     private readonly AudioClip?[] made = new AudioClip?[AllNames.Length];
@@ -74,6 +75,9 @@ public sealed class GameSounds
     /// <summary>An enemy's rocket or missile leaving its launcher, quieter and duller than the player's.</summary>
     public AudioClip EnemyLaunch => Get(11);
 
+    /// <summary>The loop of a storm's wind, gusting and easing over six seconds.</summary>
+    public AudioClip Wind => Get(12);
+
     /// <summary>The bank of this run, made on its first ask.</summary>
     public static GameSounds For(Runtime runtime)
     {
@@ -104,6 +108,7 @@ public sealed class GameSounds
         SplashName => Once(name, WaterRecipes.Splash()),
         BoatMotorName => Loop(name, WaterRecipes.BoatMotor()),
         EnemyLaunchName => Once(name, WeaponRecipes.EnemyLaunch()),
+        WindName => Loop(name, WeatherRecipes.Wind()),
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no recipe"),
     };
 

@@ -18,14 +18,20 @@ public static class PlayerShotTemplates
     public const int BulletPrice = 5;
     public const int MissilePrice = 50;
 
-    /// <summary>The box a player's tracer is drawn in: some three pixels across at 200 m in the chase view.</summary>
+    /// <summary>The box a player's tracer is drawn in near the camera; further off <see cref="TracerStreak"/> widens it.</summary>
     public static readonly Vector3 TracerLook = new(0.7f, 0.7f, 3f);
 
     public static readonly Template PlayerBullet = new("PlayerBullet", o =>
     {
         var size = new Vector3(0.15f, 0.15f, 0.8f);
-        // The streak is drawn wider and longer than the bullet strikes, so it still shows at the gun's range.
-        Shot(o, size, static (shot, _) => ShotArt.DressTracer(shot, TracerLook));
+        // The streak is drawn wider and longer than the bullet strikes, and grows with distance from the camera so it
+        // still shows at the gun's range; it is a child, so the collider keeps the bullet's own size.
+        Shot(o, size, static (shot, _) =>
+        {
+            var streak = ShotArt.DressTracer(shot.CreateChild("streak"), TracerLook);
+            shot.AddComponent(new TracerStreak { Streak = streak, Look = TracerLook });
+            return shot;
+        });
         o.AddComponent(new ProjectileDamage { Damage = 5, Effect = null });
         o.AddComponent(new Bullet { miniExplosion = EffectTemplates.SmallExplosion });
         o.AddComponent(new ammocontroller { ammoPrice = BulletPrice });

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Kestrion.Game.Hangar;
+using Kestrion.Game.Sound;
+using Kestrion.Platform.Audio;
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Rendering;
 
@@ -24,6 +27,9 @@ public sealed class StormWeather : Component
     public float LeastGap = 3.5f;
 
     public float LongestGap = 8f;
+
+    /// <summary>How loud the wind blows, under the rotor so it never hides the fight.</summary>
+    public float WindVolume = 0.45f;
 
     /// <summary>The mission's lighting, which each flash brightens; found under the same root when not set.</summary>
     public SceneLighting? Lighting;
@@ -65,6 +71,13 @@ public sealed class StormWeather : Component
         }
 
         nextStrike = Clock.Time + Runtime.Random.Range(1.5f, LeastGap);
+
+        // The wind blows round the camera with the rain, and like every sound it keeps to the player's sound choice.
+        var wind = rain.AddComponent<AudioSource>();
+        wind.Clip = GameSounds.For(Runtime).Wind;
+        wind.Loop = true;
+        wind.Volume = WindVolume;
+        rain.AddComponent<soundController>();
     }
 
     protected override void OnLateFrame()

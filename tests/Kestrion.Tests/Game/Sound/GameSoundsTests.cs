@@ -47,6 +47,7 @@ public class GameSoundsTests
     [InlineData(GameSounds.AlarmName, true, 0.5, 0.5)]
     [InlineData(GameSounds.MenuMusicName, true, 9.6, 9.6)]
     [InlineData(GameSounds.BoatMotorName, true, 0.5, 0.5)]
+    [InlineData(GameSounds.WindName, true, 6.0, 6.0)]
     [InlineData(GameSounds.GunName, false, 0.1, 0.25)]
     [InlineData(GameSounds.ClickName, false, 0.02, 0.06)]
     [InlineData(GameSounds.HitName, false, 0.2, 0.6)]

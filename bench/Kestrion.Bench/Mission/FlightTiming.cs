@@ -49,6 +49,7 @@ internal static class FlightTiming
             throw new InvalidOperationException($"the mission scene \"{scene}\" did not load");
         var frames = 0;
         long allocatedAfterOpening = 0;
+        var showAllocations = Environment.GetEnvironmentVariable("FLIGHT_ALLOCATIONS") == "1";
         while (frames < MostFrames && pilot.OutcomeCount == 0)
         {
             if (frames == 1 && scale > 1)
@@ -60,7 +61,12 @@ internal static class FlightTiming
             runtime.Frame(MissionWorkload.FrameStep);
             times[frames] = Stopwatch.GetTimestamp() - t0;
             if (frames >= OpeningFrames)
-                allocatedAfterOpening += GC.GetAllocatedBytesForCurrentThread() - before;
+            {
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                allocatedAfterOpening += allocated;
+                if (showAllocations && allocated > 0)
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {frames}: {allocated} B"));
+            }
             frames++;
         }
 

@@ -9,7 +9,6 @@ namespace Kestrion.Platform.Rendering;
 /// </summary>
 public sealed class CameraView
 {
-    private static readonly Comparison<DrawItem> DrawOrder = Compare;
 
     private DrawItem[] items = new DrawItem[64];
     private Frustum frustum;
@@ -100,10 +99,32 @@ public sealed class CameraView
         items[Count++] = item;
     }
 
+    // Sorting moves small keys, not the items (each carries its matrix): the keys hold what the order compares,
+    // in the same order of tests, so the items come out in the same order as sorting them directly would put them.
+    private SortKey[] keys = new SortKey[64];
+    private DrawItem[] sorted = new DrawItem[64];
+
     internal void Sort()
     {
-        if (Count > 1)
-            items.AsSpan(0, Count).Sort(DrawOrder);
+        if (Count <= 1)
+            return;
+        if (keys.Length < Count)
+        {
+            keys = new SortKey[items.Length];
+            sorted = new DrawItem[items.Length];
+        }
+
+        for (var i = 0; i < Count; i++)
+        {
+            ref readonly var item = ref items[i];
+            keys[i] = new SortKey(item.Queue, item.Depth, item.Material.Id, item.Mesh.Id, item.Renderer.Sequence, i);
+        }
+
+        keys.AsSpan(0, Count).Sort();
+        for (var i = 0; i < Count; i++)
+            sorted[i] = items[keys[i].Index];
+        (items, sorted) = (sorted, items);
+        Array.Clear(sorted, 0, Count);
     }
 
     internal void Release()
@@ -114,27 +135,32 @@ public sealed class CameraView
         Camera = null!;
     }
 
-    private static int Compare(DrawItem a, DrawItem b)
+    // The draw order: queue; then far to near among the translucent, or by material and mesh (fewer state changes)
+    // among the opaque; then the order renderers were added, so no two items tie.
+    private readonly record struct SortKey(int Queue, float Depth, int MaterialId, int MeshId, int Sequence, int Index) : IComparable<SortKey>
     {
-        var c = a.Queue.CompareTo(b.Queue);
-        if (c != 0)
-            return c;
-        if (a.Queue >= Material.TransparentQueue)
+        public int CompareTo(SortKey b)
         {
-            c = b.Depth.CompareTo(a.Depth);
+            var c = Queue.CompareTo(b.Queue);
             if (c != 0)
                 return c;
-        }
-        else
-        {
-            c = a.Material.Id.CompareTo(b.Material.Id);
-            if (c != 0)
-                return c;
-            c = a.Mesh.Id.CompareTo(b.Mesh.Id);
-            if (c != 0)
-                return c;
-        }
+            if (Queue >= Material.TransparentQueue)
+            {
+                c = b.Depth.CompareTo(Depth);
+                if (c != 0)
+                    return c;
+            }
+            else
+            {
+                c = MaterialId.CompareTo(b.MaterialId);
+                if (c != 0)
+                    return c;
+                c = MeshId.CompareTo(b.MeshId);
+                if (c != 0)
+                    return c;
+            }
 
-        return a.Renderer.Sequence.CompareTo(b.Renderer.Sequence);
+            return Sequence.CompareTo(b.Sequence);
+        }
     }
 }

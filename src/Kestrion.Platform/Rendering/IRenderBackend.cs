@@ -19,6 +19,12 @@ public interface IRenderBackend : IDisposable
     void RenderScene(Runtime runtime);
 
     /// <summary>
+    /// Whether <see cref="RenderScene"/> reads the meshes it is handed. A backend that draws nothing says no, so
+    /// meshes rebuilt every frame only for their looks (the sea's surface) wait until someone reads them.
+    /// </summary>
+    bool DrawsMeshes => true;
+
+    /// <summary>
     /// Draws the interface over the 3D view and ends the frame: <c>ui.Draws.Commands</c> in order (widgets, then the
     /// immediate-mode Gui), in window pixels from the top-left. Called once the interface pass has finished.
     /// </summary>

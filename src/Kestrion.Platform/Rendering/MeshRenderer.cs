@@ -13,6 +13,11 @@ public sealed class MeshRenderer : Component
     private Matrix4x4 world = Matrix4x4.Identity;
     private Material? ownedMaterial;
 
+    // What the matrix and box were last worked out from: the object's pose (and its parents'), the mesh and its box.
+    private PoseMark posed;
+    private Mesh? posedMesh;
+    private Bounds posedBounds;
+
     public Mesh? Mesh { get; set; }
 
     /// <summary>Shared with every renderer given the same material; see <see cref="OwnMaterial"/>.</summary>
@@ -50,8 +55,15 @@ public sealed class MeshRenderer : Component
 
     internal void UpdatePose()
     {
+        var mesh = Mesh!;
+        var bounds = mesh.Bounds;
+        if (ReferenceEquals(mesh, posedMesh) && bounds == posedBounds && posed.Matches(SceneObject))
+            return;
         world = ObjectMatrix(SceneObject);
-        WorldBounds = Mesh!.Bounds.Transformed(world);
+        WorldBounds = bounds.Transformed(world);
+        posedMesh = mesh;
+        posedBounds = bounds;
+        posed.Capture(SceneObject);
     }
 
     /// <summary>Scale, then rotation, then position, as the object's own points are placed in the world.</summary>

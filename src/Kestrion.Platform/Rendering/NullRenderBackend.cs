@@ -16,6 +16,8 @@ public sealed class NullRenderBackend : IRenderBackend
     /// <summary>Interface draw commands in the last frame.</summary>
     public int LastInterfaceCount { get; private set; }
 
+    public bool DrawsMeshes => false;
+
     public void RenderScene(Runtime runtime)
     {
         ScenesRendered++;

@@ -1,5 +1,6 @@
 using Kestrion.Platform.Core;
 using Kestrion.Platform.Device;
+using Kestrion.Platform.Rendering;
 using Kestrion.Platform.Storage;
 
 namespace Kestrion.Tests.Harness;
@@ -11,7 +12,7 @@ namespace Kestrion.Tests.Harness;
 /// </summary>
 public sealed partial class TestHost : IDisposable
 {
-    public TestHost(float frameStep = 1f / 60f, int seed = 1, SavedStore? store = null, int width = 1280, int height = 720, string? dataDirectory = null)
+    public TestHost(float frameStep = 1f / 60f, int seed = 1, SavedStore? store = null, int width = 1280, int height = 720, string? dataDirectory = null, IRenderBackend? renderer = null)
     {
         FrameStep = frameStep;
         Log = new Log();
@@ -24,6 +25,7 @@ public sealed partial class TestHost : IDisposable
             ScreenWidth = width,
             ScreenHeight = height,
             DataDirectory = dataDirectory,
+            Renderer = renderer,
         });
     }
 

@@ -115,6 +115,87 @@ public sealed partial class Ocean
         }
     }
 
+    /// <summary>
+    /// Standard heights and sideways shifts at every point of a regular lattice in one pass (for a water-surface
+    /// mesh): the point at column i, row j is (columnXs[i], rowZs[j]) and its answers go to index j·columns + i.
+    /// Each answer is the one <see cref="HeightAt"/> and <see cref="DisplacementAt"/> give for that point, to the
+    /// bit; the cell of each column and row is found once instead of once per point and per lookup. Afterwards
+    /// the latest standard lookup is the lattice's last usable point, as if it had been asked point by point.
+    /// </summary>
+    public void FillLattice(ReadOnlySpan<float> columnXs, ReadOnlySpan<float> rowZs, Span<float> heights, Span<float> shifts)
+    {
+        var columns = columnXs.Length;
+        var rows = rowZs.Length;
+        if (columns == 0 || rows == 0 || heights.Length < columns * rows || shifts.Length < columns * rows)
+            throw new ArgumentException("the answer spans must hold a value for every lattice point");
+        RefreshForLookup();
+        var cellColumns = LatticeCells(ref latticeColumns, columnXs, grid.OriginX);
+        var cellRows = LatticeCells(ref latticeRows, rowZs, grid.OriginZ);
+        var chopped = Choppiness > 0f;
+        var n = grid.SamplesPerSide;
+        var lastUsable = -1;
+        for (var j = 0; j < rows; j++)
+        {
+            var z = rowZs[j];
+            ref readonly var row = ref cellRows[j];
+            var line = j * columns;
+            for (var i = 0; i < columns; i++)
+            {
+                var x = columnXs[i];
+                ref readonly var column = ref cellColumns[i];
+                if (!column.Finite || !row.Finite)
+                {
+                    IsUsable(x, z);
+                    heights[line + i] = Level;
+                    shifts[line + i] = 0f;
+                    continue;
+                }
+
+                lastUsable = line + i;
+                if (column.Inside && row.Inside)
+                {
+                    var k = row.Cell * n + column.Cell;
+                    heights[line + i] = Level + grid.BlendHeight(k, column.Fraction, row.Fraction);
+                    shifts[line + i] = chopped ? Choppiness * grid.BlendDisplacement(k, column.Fraction, row.Fraction) : 0f;
+                }
+                else
+                {
+                    heights[line + i] = Level + waves.Height(x, z);
+                    shifts[line + i] = chopped ? Choppiness * waves.Displacement(x, z) : 0f;
+                }
+            }
+        }
+
+        if (lastUsable >= 0)
+            RememberCell(columnXs[lastUsable % columns], rowZs[lastUsable / columns]);
+    }
+
+    // Where one lattice line falls on the grid: the same cell and fraction as a single lookup finds there.
+    private struct LatticeCell
+    {
+        public bool Finite;
+        public bool Inside;
+        public int Cell;
+        public float Fraction;
+    }
+
+    private LatticeCell[] latticeColumns = [];
+    private LatticeCell[] latticeRows = [];
+
+    private LatticeCell[] LatticeCells(ref LatticeCell[] cells, ReadOnlySpan<float> lines, float origin)
+    {
+        if (cells.Length < lines.Length)
+            cells = new LatticeCell[lines.Length];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var finite = float.IsFinite(lines[i]);
+            var inside = grid.TryCell(lines[i], origin, out var cell, out var fraction);
+            cells[i] = new LatticeCell { Finite = finite, Inside = finite && inside, Cell = cell, Fraction = fraction };
+        }
+
+        return cells;
+    }
+
     /// <summary>World x and z of the grid's first sample; samples follow every <see cref="GridSpacing"/> along +x and +z.</summary>
     public Vector2 GridOrigin => new(grid.OriginX, grid.OriginZ);
 

@@ -8,6 +8,11 @@ namespace Kestrion.Platform.Kits.Ocean;
 /// The sea's visible surface: a grid mesh of its own that follows the ocean's focus (snapped to whole cells, so the
 /// surface never swims) and takes the ocean's standard heights and sideways shifts each frame, after the frame's
 /// updates. Add it to an object with no renderer of its own; it brings one. Steady frames allocate nothing.
+/// <para>
+/// Under a backend that draws no meshes (headless), the surface still follows the focus every frame, but its
+/// vertices are filled only when <see cref="Mesh"/> is read, with the sea's answers of that moment; the renderer's
+/// own reference to the mesh and the box it is seen by keep the last filled surface until then.
+/// </para>
 /// </summary>
 public sealed class OceanSurface : Component
 {
@@ -25,12 +30,33 @@ public sealed class OceanSurface : Component
     private float[] xs = [];
     private float[] zs = [];
     private float[] heights = [];
+    private float[] shifts = [];
     private int side;
     private bool warnedNoOcean;
 
+    // The sea the vertices still have to take, with the centre and height they take it at; null when up to date.
+    private Ocean? pending;
+    private Vector3 pendingCentre;
+    private float pendingHeight;
+
     public MeshRenderer? Renderer { get; private set; }
 
-    public Mesh? Mesh => mesh;
+    /// <summary>The surface mesh, brought up to date first if this frame's fill was left for a reader.</summary>
+    public Mesh? Mesh
+    {
+        get
+        {
+            if (pending != null)
+            {
+                var ocean = pending;
+                pending = null;
+                if (!ocean.IsDestroyed)
+                    Fill(ocean, pendingCentre, pendingHeight);
+            }
+
+            return mesh;
+        }
+    }
 
     protected internal override void OnCreate()
     {
@@ -39,9 +65,10 @@ public sealed class OceanSurface : Component
         mesh = Primitives.WaterGrid(new Vector2(size, size), cells, cells);
         side = cells + 1;
         restPoints = (Vector3[])mesh.Vertices.Clone();
-        xs = new float[restPoints.Length];
-        zs = new float[restPoints.Length];
+        xs = new float[side];
+        zs = new float[side];
         heights = new float[restPoints.Length];
+        shifts = new float[restPoints.Length];
         Renderer = SceneObject.GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
         Renderer.Mesh = mesh;
         Renderer.Material ??= new Material("sea surface", new Colour(0.12f, 0.32f, 0.48f));
@@ -68,19 +95,32 @@ public sealed class OceanSurface : Component
         var own = SceneObject.Position;
         SceneObject.Position = new Vector3(centre.X, own.Y, centre.Z);
 
-        for (var i = 0; i < restPoints.Length; i++)
+        if (Runtime.Renderer.DrawsMeshes)
+        {
+            pending = null;
+            Fill(ocean, centre, own.Y);
+        }
+        else
+        {
+            pending = ocean;
+            pendingCentre = centre;
+            pendingHeight = own.Y;
+        }
+    }
+
+    private void Fill(Ocean ocean, Vector3 centre, float height)
+    {
+        for (var i = 0; i < side; i++)
         {
             xs[i] = centre.X + restPoints[i].X;
-            zs[i] = centre.Z + restPoints[i].Z;
+            zs[i] = centre.Z + restPoints[i * side].Z;
         }
 
-        ocean.FillHeights(xs, zs, heights);
-        var vertices = mesh.Vertices;
+        // Height and sideways shift of every vertex in one pass over the lattice, the same answers as a lookup each.
+        ocean.FillLattice(xs, zs, heights, shifts);
+        var vertices = mesh!.Vertices;
         for (var i = 0; i < vertices.Length; i++)
-        {
-            var shift = ocean.DisplacementAt(xs[i], zs[i]);
-            vertices[i] = new Vector3(restPoints[i].X + shift, heights[i] - own.Y, restPoints[i].Z);
-        }
+            vertices[i] = new Vector3(restPoints[i].X + shifts[i], heights[i] - height, restPoints[i].Z);
 
         GridNormals(vertices, mesh.Normals);
         mesh.MarkChanged();

@@ -144,13 +144,39 @@ internal sealed class SurfaceGrid
             return false;
         var i = Math.Min((int)u, Cells - 1);
         var j = Math.Min((int)v, Cells - 1);
-        var fu = u - i;
-        var fv = v - j;
+        value = Blend(values, j * SamplesPerSide + i, u - i, v - j);
+        return true;
+    }
+
+    /// <summary>
+    /// The cell a coordinate falls in along one axis of the grid (origin the grid's first sample on that axis) and
+    /// how far across it: what a lookup at that coordinate uses. False when it lies off the grid.
+    /// </summary>
+    public bool TryCell(float coordinate, float origin, out int cell, out float fraction)
+    {
+        var u = (coordinate - origin) / CellSize;
+        if (!IsSampled || !(u >= 0f && u <= Cells))
+        {
+            cell = 0;
+            fraction = 0f;
+            return false;
+        }
+
+        cell = Math.Min((int)u, Cells - 1);
+        fraction = u - cell;
+        return true;
+    }
+
+    /// <summary>The height blended in the cell whose first sample is k, fu across it along x and fv along z.</summary>
+    public float BlendHeight(int k, float fu, float fv) => Blend(heights, k, fu, fv);
+
+    public float BlendDisplacement(int k, float fu, float fv) => Blend(displacements, k, fu, fv);
+
+    private float Blend(float[] values, int k, float fu, float fv)
+    {
         var n = SamplesPerSide;
-        var k = j * n + i;
         var bottom = values[k] + (values[k + 1] - values[k]) * fu;
         var top = values[k + n] + (values[k + n + 1] - values[k + n]) * fu;
-        value = bottom + (top - bottom) * fv;
-        return true;
+        return bottom + (top - bottom) * fv;
     }
 }

@@ -146,6 +146,144 @@ public class VisibilityTests
         Assert.Equal(new[] { hull, rockA, rockB, farGlass, nearGlass, late }, order);
     }
 
+    /// <summary>
+    /// A crowded view (enough items for the sort to partition, not just insert): every neighbouring pair is in draw
+    /// order, ties of queue, material, mesh and depth fall to the order the renderers were added, nothing is lost or
+    /// doubled, and the same holds the next frame after the scene has moved.
+    /// </summary>
+    [Fact]
+    public void A_crowded_view_is_in_draw_order_with_ties_kept_in_the_order_renderers_were_added_frame_after_frame()
+    {
+        using var host = new TestHost();
+        AddCamera(host, Vector3.Zero, Vector3.Zero);
+        var solids = new[] { new Material("rock", Colour.Grey), new Material("bark", Colour.Green), new Material("hull", Colour.Blue) { RenderQueue = 1000 } };
+        var glasses = new[] { new Material("glass", Colour.White.WithAlpha(0.5f)), new Material("late", Colour.Red) { RenderQueue = 3500 } };
+        var renderers = new List<MeshRenderer>();
+        for (var i = 0; i < 150; i++)
+        {
+            var see = i % 3 == 0;
+            var material = see ? glasses[i % 2] : solids[i % 3];
+            // Depths repeat, so see-through items tie on depth as well as on queue.
+            renderers.Add(AddBox(host, $"box {i}", new Vector3((i % 7) - 3f, (i % 5) - 2f, 20f + (i % 4) * 5f), size: 1f + (i % 2), material: material));
+        }
+
+        for (var frame = 0; frame < 2; frame++)
+        {
+            host.RunFrames(1);
+            var items = host.Runtime.RenderWorld.Views[0].Items;
+            Assert.Equal(renderers.Count, items.Length);
+            var seen = new HashSet<MeshRenderer>();
+            for (var i = 0; i < items.Length; i++)
+            {
+                Assert.True(seen.Add(items[i].Renderer), $"frame {frame}: {items[i].Renderer.Name} drawn twice");
+                if (i > 0)
+                    Assert.True(InOrder(items[i - 1], items[i]), $"frame {frame}: {items[i - 1].Renderer.Name} drawn before {items[i].Renderer.Name}");
+            }
+
+            foreach (var r in renderers)
+                r.SceneObject.Position += new Vector3(0f, 0f, (r.Sequence % 3) * 2f);
+        }
+    }
+
+    private static bool InOrder(in DrawItem a, in DrawItem b)
+    {
+        if (a.Queue != b.Queue)
+            return a.Queue < b.Queue;
+        if (a.Queue >= Material.TransparentQueue && a.Depth != b.Depth)
+            return a.Depth > b.Depth;
+        if (a.Queue < Material.TransparentQueue && a.Material.Id != b.Material.Id)
+            return a.Material.Id < b.Material.Id;
+        if (a.Queue < Material.TransparentQueue && a.Mesh.Id != b.Mesh.Id)
+            return a.Mesh.Id < b.Mesh.Id;
+        return a.Renderer.Sequence < b.Renderer.Sequence;
+    }
+
+    public enum PoseChange
+    {
+        None,
+        OwnPosition,
+        OwnScale,
+        ParentTurned,
+        GrandparentMoved,
+        Reparented,
+        MeshReshaped,
+        MeshSwapped,
+        DeepAncestorMoved,
+        CopyPlacedElsewhere,
+    }
+
+    /// <summary>
+    /// Whatever moves a renderer's object, its parents, or its mesh's shape, the placement and box it is drawn and
+    /// seen by the next frame are the ones worked out afresh; an unchanged renderer keeps them.
+    /// </summary>
+    [Theory]
+    [InlineData(PoseChange.None)]
+    [InlineData(PoseChange.OwnPosition)]
+    [InlineData(PoseChange.OwnScale)]
+    [InlineData(PoseChange.ParentTurned)]
+    [InlineData(PoseChange.GrandparentMoved)]
+    [InlineData(PoseChange.Reparented)]
+    [InlineData(PoseChange.MeshReshaped)]
+    [InlineData(PoseChange.MeshSwapped)]
+    [InlineData(PoseChange.DeepAncestorMoved)]
+    [InlineData(PoseChange.CopyPlacedElsewhere)]
+    public void A_renderers_placement_follows_every_change_of_pose_or_mesh(PoseChange change)
+    {
+        using var host = new TestHost();
+        AddCamera(host, Vector3.Zero, Vector3.Zero);
+        var chain = new List<SceneObject>();
+        for (var i = 0; i < 6; i++)
+        {
+            var level = host.Create($"level {i}");
+            if (i > 0)
+                level.SetParent(chain[i - 1], keepWorldPose: false);
+            level.LocalPosition = new Vector3(0.2f * i, 0.1f, i == 0 ? 30f : 0.5f);
+            chain.Add(level);
+        }
+
+        // The box three levels down (its marks fit in the renderer), the deep one seven.
+        var grandparent = chain[0];
+        var parent = chain[1];
+        var renderer = AddBox(host, "box", Vector3.Zero);
+        renderer.SceneObject.SetParent(parent, keepWorldPose: false);
+        var deep = AddBox(host, "deep", Vector3.Zero);
+        deep.SceneObject.SetParent(chain[5], keepWorldPose: false);
+        var other = host.Create("other");
+        other.Position = new Vector3(3f, 0f, 25f);
+        var mesh = Primitives.WaterGrid(new Vector2(2f, 2f), 2, 2);
+        renderer.Mesh = mesh;
+        host.RunFrames(2);
+
+        var watched = renderer;
+        switch (change)
+        {
+            case PoseChange.OwnPosition: renderer.SceneObject.LocalPosition += new Vector3(1f, 0f, 0f); break;
+            case PoseChange.OwnScale: renderer.SceneObject.LocalScale = new Vector3(2f, 1f, 3f); break;
+            case PoseChange.ParentTurned: parent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f); break;
+            case PoseChange.GrandparentMoved: grandparent.LocalPosition += new Vector3(0f, 2f, 0f); break;
+            case PoseChange.Reparented: renderer.SceneObject.SetParent(other, keepWorldPose: false); break;
+            case PoseChange.MeshReshaped:
+                mesh.Vertices[0] += new Vector3(0f, 4f, 0f);
+                mesh.MarkChanged();
+                break;
+            case PoseChange.MeshSwapped: renderer.Mesh = host.Runtime.RenderWorld.Meshes.Cube(3f); break;
+            case PoseChange.DeepAncestorMoved:
+                watched = deep;
+                chain[2].LocalPosition += new Vector3(0f, 0f, 3f);
+                break;
+            case PoseChange.CopyPlacedElsewhere:
+                watched = host.Runtime.Spawn(renderer.SceneObject, new Vector3(-2f, 1f, 20f), Quaternion.Identity).GetComponent<MeshRenderer>()!;
+                break;
+        }
+
+        host.RunFrames(1);
+        foreach (var r in new[] { watched, renderer, deep })
+        {
+            Assert.Equal(MeshRenderer.ObjectMatrix(r.SceneObject), r.WorldMatrix);
+            Assert.Equal(r.ComputeWorldBounds(), r.WorldBounds);
+        }
+    }
+
     [Fact]
     public void The_main_camera_is_the_first_enabled_one_marked_or_tagged_main()
     {

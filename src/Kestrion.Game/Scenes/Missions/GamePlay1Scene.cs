@@ -30,8 +30,8 @@ public static class GamePlay1Scene
         Convoy(kit, ground);
     }
 
-    /// <summary>Scrub patches scattered on a grid over the sand the helicopter flies over.</summary>
-    public const int ScrubPatches = 96;
+    /// <summary>Scrub patches stand on a grid of this many a side (81 in all) over the sand the helicopter flies over.</summary>
+    private const int ScrubGridSide = 9;
 
     /// <summary>
     /// Dark scrub and pebble patches over the sand, on a jittered grid, so tan on tan gives the eye something that
@@ -44,7 +44,7 @@ public static class GamePlay1Scene
         var scrub = runtime.RenderWorld.Materials.GetOrCreate("desert scrub", static () => new Material("desert scrub", Colour.FromHex(0x6E6A3E)));
         var pebbles = runtime.RenderWorld.Materials.GetOrCreate("desert pebbles", static () => new Material("desert pebbles", Colour.FromHex(0x9A7A56)));
         Mesh[] shapes = [meshes.Cylinder(1.5f, 0.3f, 10), meshes.Cylinder(2.5f, 0.35f, 12), meshes.Cylinder(4f, 0.25f, 14)];
-        var side = (int)MathF.Sqrt(ScrubPatches);
+        var side = ScrubGridSide;
         var step = 2f * Half / side;
         for (var i = 0; i < side * side; i++)
         {

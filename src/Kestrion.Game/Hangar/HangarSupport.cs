@@ -11,7 +11,6 @@ namespace Kestrion.Game.Hangar;
 /// <summary>What every hangar and mission-list screen does alike: the click, the banner, events and missing pieces.</summary>
 internal static class HangarSupport
 {
-    /// <summary>The button click, at the scene origin, only while "sound" reads exactly 1.</summary>
     /// <summary>The hangar's model of helicopter <paramref name="number"/> (1 to 5, in the roster's order); null for any other number.</summary>
     public static SceneObject? ModelFor(int number, SceneObject? appache, SceneObject? tiger, SceneObject? cobra, SceneObject? havoc, SceneObject? mi17) => number switch
     {
@@ -23,6 +22,7 @@ internal static class HangarSupport
         _ => null,
     };
 
+    /// <summary>The button click, at the scene origin, only while "sound" reads exactly 1.</summary>
     public static void Click(Component owner, AudioClip? click)
     {
         var sound = owner.Runtime.Store.Read(SavedKeys.Sound, 1);

@@ -21,19 +21,24 @@ public sealed class DropZoneTests
 {
     private const string CopyName = EnemyTemplates.DropName + "(Clone)";
 
+    /// <summary>The real mission scene started on <paramref name="mission"/>, and the spawner of its drop zone.</summary>
+    private static Spawner StartWithDrops(TestHost host, int mission)
+    {
+        GameScenes.RegisterAll(host.Runtime);
+        LevelManager.currentLevel = mission;
+        Assert.True(GameScenes.Start(host.Runtime, MissionScenes.SceneFor(mission)!));
+        host.RunFrames(1);
+        return host.Runtime.FindComponent<LevelManager>()!.levels[mission]!.FindChild(MissionDrops.Name)!.GetComponent<Spawner>()!;
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(8)]
     public void The_drop_zone_keeps_its_crates_on_the_ground_inside_the_play_area(int mission)
     {
         using var host = new TestHost();
-        GameScenes.RegisterAll(host.Runtime);
-        LevelManager.currentLevel = mission;
-        Assert.True(GameScenes.Start(host.Runtime, MissionScenes.SceneFor(mission)!));
-        host.RunFrames(1);
         var runtime = host.Runtime;
-        var root = runtime.FindComponent<LevelManager>()!.levels[mission]!;
-        var spawner = root.FindChild(MissionDrops.Name)!.GetComponent<Spawner>()!;
+        var spawner = StartWithDrops(host, mission);
         var wanted = (int)MathF.Ceiling(spawner.enemyCount);
 
         host.RunUntil(() => Crates(runtime).Count == wanted, 60 * 60, $"{wanted} crates dropped in mission {mission}");
@@ -68,12 +73,8 @@ public sealed class DropZoneTests
     public void Every_crate_lands_gun_up_with_the_sky_clear_above_its_gun(int mission)
     {
         using var host = new TestHost();
-        GameScenes.RegisterAll(host.Runtime);
-        LevelManager.currentLevel = mission;
-        Assert.True(GameScenes.Start(host.Runtime, MissionScenes.SceneFor(mission)!));
-        host.RunFrames(1);
         var runtime = host.Runtime;
-        var spawner = runtime.FindComponent<LevelManager>()!.levels[mission]!.FindChild(MissionDrops.Name)!.GetComponent<Spawner>()!;
+        var spawner = StartWithDrops(host, mission);
         var wanted = (int)MathF.Ceiling(spawner.enemyCount);
         // The real zone and crates, dropped without the wait between them, round after round until thirty have landed.
         spawner.timeSpawnMax = 1;

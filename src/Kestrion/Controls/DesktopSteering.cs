@@ -40,8 +40,8 @@ internal sealed class DesktopSteering : ISteeringShaper
         runtime.Settings.Changed += OnSettingChanged;
     }
 
-    /// <summary>Levels the nose (with both pitch keys at once); a binding may give it another key.</summary>
-    public Key CentreKey { get; set; } = Key.X;
+    /// <summary>Levels the nose (with both pitch keys at once); a key bound to it presses this one through the bindings.</summary>
+    public const Key CentreKey = Key.X;
 
     public ControlChoices Choices { get; private set; }
 

@@ -86,7 +86,7 @@ public sealed class SettingsScreen : Component
     public void ResetBindings()
     {
         StopWaiting();
-        Bindings.ResetAll(Runtime.Settings);
+        Runtime.Input.Bindings.ResetAll(Runtime.Settings);
         Say("Every key and pad button is back to its default.");
         Refresh();
     }

@@ -60,6 +60,7 @@ public sealed class Bindings
     private readonly GamepadButton?[] pads = new GamepadButton?[Actions.Count];
     private readonly Control?[] keyRoute = new Control?[Keys.Count];
     private readonly Control?[] padRoute = new Control?[RawInputState.GamepadButtonCount];
+    private bool resetting;
 
     public Bindings()
     {
@@ -172,15 +173,27 @@ public sealed class Bindings
         return null;
     }
 
-    /// <summary>Every action back to its default keys and pad button.</summary>
-    public static void ResetAll(ISettings settings)
+    /// <summary>Every action back to its default keys and pad button, read once all are written.</summary>
+    public void ResetAll(ISettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        foreach (var action in Actions)
+        // Half-way through, an action already back on its default may share a key with one not yet reset: read then,
+        // the settings would be reported as clashing (and a file set aside as damaged) though the end has no clash.
+        resetting = true;
+        try
         {
-            settings.Set(action.KeySetting, Describe(action.GameKeys));
-            settings.Set(action.PadSetting, action.PadButton?.ToString() ?? "");
+            foreach (var action in Actions)
+            {
+                settings.Set(action.KeySetting, Describe(action.GameKeys));
+                settings.Set(action.PadSetting, action.PadButton?.ToString() ?? "");
+            }
         }
+        finally
+        {
+            resetting = false;
+        }
+
+        Load(settings);
     }
 
     /// <summary>
@@ -190,6 +203,8 @@ public sealed class Bindings
     public void Load(ISettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        if (resetting)
+            return;
         var fromSettings = new bool[Actions.Count];
         var padFromSettings = new bool[Actions.Count];
         var keyText = new string[Actions.Count];

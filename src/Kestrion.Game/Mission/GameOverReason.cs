@@ -40,7 +40,7 @@ public sealed class GameOverReason : Component
     {
         if (string.IsNullOrEmpty(attacker))
             return "enemy fire";
-        var name = attacker.EndsWith("(Clone)", StringComparison.Ordinal) ? attacker[..^"(Clone)".Length] : attacker;
+        var name = CopyNames.Original(attacker);
         return name switch
         {
             "turretsrocket" => "a rocket turret",

@@ -57,8 +57,7 @@ public sealed class TargetStandOut : Component
     /// <summary>The rim's shape for a target: by its kind where the name tells it, else by its footprint.</summary>
     public static RimShape ShapeFor(string name, Vector3 size)
     {
-        var kind = name.EndsWith("(Clone)", StringComparison.Ordinal) ? name[..^"(Clone)".Length] : name;
-        switch (kind)
+        switch (CopyNames.Original(name))
         {
             case "Tents":
                 return RimShape.Diamond;
